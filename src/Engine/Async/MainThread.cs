@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>Runs callbacks from any thread on the main thread, at the start of the next frame.</summary>
+public static class MainThread
+{
+    private static readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> Queue = new();
+    private static int _mainThreadId = -1;
+
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    internal static MainThreadSynchronizationContext? Context { get; private set; }
+
+    public static void Post(Action action) => Queue.Enqueue((static s => ((Action)s!)(), action));
+
+    internal static void Post(SendOrPostCallback callback, object? state) => Queue.Enqueue((callback, state));
+
+    /// <summary>Marks the calling thread as the main thread and installs the frame loop's synchronization context.</summary>
+    internal static void Bind()
+    {
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        Context = new MainThreadSynchronizationContext();
+        SynchronizationContext.SetSynchronizationContext(Context);
+    }
+
+    internal static void Unbind(SynchronizationContext? previous)
+    {
+        if (SynchronizationContext.Current == Context)
+            SynchronizationContext.SetSynchronizationContext(previous);
+        Context = null;
+        _mainThreadId = -1;
+        Queue.Clear();
+    }
+
+    /// <summary>Runs what was queued before this call; what those callbacks queue runs next frame.</summary>
+    internal static void Drain()
+    {
+        var count = Queue.Count;
+        for (var i = 0; i < count && Queue.TryDequeue(out var item); i++)
+        {
+            try
+            {
+                item.Callback(item.State);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "main-thread callback");
+            }
+        }
+    }
+
+    internal static int Pending => Queue.Count;
+}
+
+/// <summary>Continuations of awaits started on the main thread come back through here.</summary>
+internal sealed class MainThreadSynchronizationContext : SynchronizationContext
+{
+    public override void Post(SendOrPostCallback d, object? state) => MainThread.Post(d, state);
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (MainThread.IsMainThread)
+        {
+            d(state);
+            return;
+        }
+        using var done = new ManualResetEventSlim();
+        Exception? error = null;
+        MainThread.Post(_ =>
+        {
+            try
+            {
+                d(state);
+            }
+            catch (Exception e)
+            {
+                error = e;
+            }
+            finally
+            {
+                done.Set();
+            }
+        }, null);
+        done.Wait();
+        if (error != null)
+            throw new InvalidOperationException("Callback sent to the main thread failed", error);
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+}

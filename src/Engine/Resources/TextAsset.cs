@@ -1,0 +1,17 @@
+namespace Engine;
+
+/// <summary>A text resource loaded by name.</summary>
+public sealed class TextAsset
+{
+    public TextAsset(string name, string text)
+    {
+        this.name = name;
+        this.text = text;
+    }
+
+    public string name { get; }
+
+    public string text { get; }
+
+    public override string ToString() => name;
+}
