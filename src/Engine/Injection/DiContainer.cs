@@ -132,8 +132,8 @@ public sealed class DiContainer
     internal static string Name(Type type)
     {
         if (!type.IsGenericType)
-            return type.FullName ?? type.Name;
-        var name = type.GetGenericTypeDefinition().FullName ?? type.Name;
+            return (type.FullName ?? type.Name).Replace('+', '.');
+        var name = (type.GetGenericTypeDefinition().FullName ?? type.Name).Replace('+', '.');
         var tick = name.IndexOf('`', StringComparison.Ordinal);
         if (tick >= 0)
             name = name[..tick];

@@ -1,0 +1,255 @@
+using System.Text.Json.Serialization;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kvstore-" + Guid.NewGuid().ToString("N"));
+
+    public KeyValueStoreTests() => Directory.CreateDirectory(_folder);
+
+    public enum Language
+    {
+        English,
+        Vietnamese,
+    }
+
+    public sealed class Slot
+    {
+        public string saveName = "";
+        public string iconPath = "";
+    }
+
+    public sealed class Profile
+    {
+        public int level;
+        public double money;
+
+        [JsonInclude]
+        private float _sound = 1;
+
+        public List<int> scores = new();
+        public Dictionary<int, Slot> slots = new();
+        public HashSet<string> owned = new();
+        public Language language;
+        public Action<double>? onMoneyChange;
+
+        public float Sound
+        {
+            get => _sound;
+            set => _sound = value;
+        }
+    }
+
+    private string File => Path.Combine(_folder, "prefs.json");
+
+    public void Dispose()
+    {
+        Log.StopCapture();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    public static TheoryData<float> Floats => new() { 0f, -0f, 0.1f, -1234.5678f, float.Epsilon, float.MaxValue, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void Floats_survive_a_round_trip_bit_for_bit(float value)
+    {
+        var store = KeyValueStore.Open(File);
+        store.SetFloat("f", value);
+        Assert.True(store.Save());
+
+        var read = KeyValueStore.Open(File).GetFloat("f", 99f);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read));
+    }
+
+    [Fact]
+    public void Every_type_round_trips_through_a_new_store_on_the_same_file()
+    {
+        var store = KeyValueStore.Open(File);
+        store.SetInt("int", int.MinValue);
+        store.SetString("text", "Tiếng Việt · Русский · \"quoted\" \\ 😀");
+        store.SetString("empty", "");
+        store.SetBool("flag", true);
+        store.Set("lang", Language.Vietnamese);
+        var profile = new Profile
+        {
+            level = 19,
+            money = 1234.5,
+            Sound = 0,
+            scores = { 3, 1, 2 },
+            slots = { [4] = new Slot { saveName = "Slot4", iconPath = "/x/icon.png" } },
+            owned = { "Sand", "Lava" },
+            language = Language.Vietnamese,
+            onMoneyChange = _ => { },
+        };
+        store.Set("UserData", profile);
+        Assert.True(store.Save());
+
+        var again = KeyValueStore.Open(File);
+        var loaded = again.Get<Profile>("UserData", new Profile());
+
+        Assert.Equal(int.MinValue, again.GetInt("int"));
+        Assert.Equal("Tiếng Việt · Русский · \"quoted\" \\ 😀", again.GetString("text"));
+        Assert.True(again.HasKey("empty"));
+        Assert.Equal("", again.GetString("empty", "default"));
+        Assert.True(again.GetBool("flag"));
+        Assert.Equal(Language.Vietnamese, again.Get("lang", Language.English));
+        Assert.Equal(19, loaded.level);
+        Assert.Equal(1234.5, loaded.money);
+        Assert.Equal(0f, loaded.Sound);
+        Assert.Equal(new[] { 3, 1, 2 }, loaded.scores);
+        Assert.Equal("/x/icon.png", loaded.slots[4].iconPath);
+        Assert.Equal(new[] { "Lava", "Sand" }, loaded.owned.Order());
+        Assert.Equal(Language.Vietnamese, loaded.language);
+        Assert.Null(loaded.onMoneyChange);
+        Assert.Equal(7, again.GetInt("absent", 7));
+        Assert.Equal(Language.English, again.Get("absent", Language.English));
+    }
+
+    [Fact]
+    public void Delete_and_delete_all_reach_the_file_on_save()
+    {
+        var store = KeyValueStore.Open(File);
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.Save();
+        store.DeleteKey("a");
+        store.Save();
+        Assert.False(KeyValueStore.Open(File).HasKey("a"));
+        Assert.True(KeyValueStore.Open(File).HasKey("b"));
+
+        store.DeleteAll();
+        Assert.True(store.HasUnsavedChanges);
+        store.Save();
+
+        Assert.False(KeyValueStore.Open(File).HasKey("b"));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Save_replaces_the_whole_file_and_leaves_no_temp_file()
+    {
+        var store = KeyValueStore.Open(File);
+        store.SetString("long", new string('x', 10_000));
+        store.Save();
+        store.DeleteKey("long");
+        store.SetInt("short", 1);
+        store.Save();
+
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.DoesNotContain("xxxx", System.IO.File.ReadAllText(File));
+        Assert.Equal(1, KeyValueStore.Open(File).GetInt("short"));
+    }
+
+    [Fact]
+    public void A_save_failing_mid_write_keeps_the_old_file_and_retries_later()
+    {
+        var store = KeyValueStore.Open(File);
+        store.SetInt("coins", 10);
+        store.Save();
+        var before = System.IO.File.ReadAllBytes(File);
+        store.SetInt("coins", 20);
+        store.BeforeCommit = _ => throw new IOException("disk full");
+        Log.StartCapture();
+
+        Assert.False(store.Save());
+
+        Assert.Contains(Log.StopCapture(), l => l.StartsWith("[error]") && l.Contains("disk full"));
+        Assert.Equal(before, System.IO.File.ReadAllBytes(File));
+        Assert.Single(Directory.GetFiles(_folder));
+        Assert.True(store.HasUnsavedChanges);
+        store.BeforeCommit = null;
+        Assert.True(store.Save());
+        Assert.Equal(20, KeyValueStore.Open(File).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_leftover_temp_file_from_a_crash_is_ignored_and_removed()
+    {
+        var store = KeyValueStore.Open(File);
+        store.SetInt("coins", 10);
+        store.Save();
+        System.IO.File.WriteAllText(File + ".tmp", "{\"version\":1,\"entr");
+
+        var reopened = KeyValueStore.Open(File);
+
+        Assert.Equal(10, reopened.GetInt("coins"));
+        Assert.False(System.IO.File.Exists(File + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"va")]
+    [InlineData("not json at all")]
+    [InlineData("[1,2,3]")]
+    [InlineData("")]
+    public void A_corrupt_file_reads_as_empty_and_is_kept_aside_with_an_error(string content)
+    {
+        System.IO.File.WriteAllText(File, content);
+        Log.StartCapture();
+
+        var store = KeyValueStore.Open(File);
+
+        var lines = Log.StopCapture();
+        Assert.False(store.HasKey("a"));
+        Assert.Contains(lines, l => l.StartsWith("[error]") && l.Contains("prefs.json"));
+        Assert.False(System.IO.File.Exists(File));
+        var aside = Assert.Single(Directory.GetFiles(_folder, "prefs.json.corrupt-*"));
+        Assert.Equal(content, System.IO.File.ReadAllText(aside));
+        store.SetInt("a", 5);
+        Assert.True(store.Save());
+        Assert.Equal(5, KeyValueStore.Open(File).GetInt("a"));
+    }
+
+    [Fact]
+    public void Reading_a_key_as_another_type_returns_the_default_and_logs()
+    {
+        var store = KeyValueStore.Open(File);
+        store.SetInt("n", 5);
+        store.SetString("s", "five");
+        store.Set("p", new Slot { saveName = "x" });
+        Log.StartCapture();
+
+        Assert.Equal(1.5f, store.GetFloat("n", 1.5f));
+        Assert.Equal("d", store.GetString("n", "d"));
+        Assert.True(store.GetBool("s", true));
+        Assert.Equal(-1, store.GetInt("s", -1));
+        Assert.Equal(Language.Vietnamese, store.Get("p", Language.Vietnamese));
+        Assert.Equal(9, store.Get("p", 9));
+        Assert.Null(store.Get<Slot?>("n", null));
+
+        Assert.Equal(7, Log.StopCapture().Count(l => l.StartsWith("[warn]")));
+        Assert.Equal(5, store.GetInt("n"));
+    }
+
+    [Fact]
+    public void Concurrent_sets_and_saves_lose_nothing()
+    {
+        var store = KeyValueStore.Open(File);
+
+        Parallel.For(0, 400, i =>
+        {
+            store.SetInt($"k{i}", i);
+            if (i % 25 == 0)
+                Assert.True(store.Save());
+        });
+        Assert.True(store.Save());
+
+        var reopened = KeyValueStore.Open(File);
+        Assert.All(Enumerable.Range(0, 400), i => Assert.Equal(i, reopened.GetInt($"k{i}", -1)));
+    }
+
+    [Fact]
+    public void Prefs_opens_the_game_store_at_a_path()
+    {
+        var store = Prefs.Open(File);
+        Prefs.SetBool("IsFirstOpen", false);
+        Prefs.Save();
+        Assert.Same(store, Prefs.Store);
+        Prefs.Close();
+
+        Assert.False(KeyValueStore.Open(File).GetBool("IsFirstOpen", true));
+    }
+}
