@@ -22,6 +22,7 @@ internal abstract class JobState
     private int _pending;
     private bool _sealed;
     private bool _done;
+    private bool _reported;
     private Exception? _error;
 
     public int Version => Volatile.Read(ref _version);
@@ -99,20 +100,27 @@ internal abstract class JobState
         }
     }
 
-    /// <summary>After the job is done: rethrows its failure once and gives the record back.</summary>
+    /// <summary>After the job is done: rethrows its failure, once per record.</summary>
     public void Conclude(int version)
     {
         Exception? error;
         lock (_continuations)
         {
-            if (Version != version)
+            if (Version != version || _error == null || _reported)
                 return;
+            _reported = true;
             error = _error;
-            if (error == null)
-                return;
-            Recycle();
         }
         ExceptionDispatchInfo.Capture(error).Throw();
+    }
+
+    /// <summary>The failure of the finished job issued as <paramref name="version"/>, if any; does not count as reported.</summary>
+    public Exception? ErrorOf(int version)
+    {
+        lock (_continuations)
+        {
+            return Version == version ? _error : null;
+        }
     }
 
     protected abstract void ExecuteRange(int start, int end);
@@ -140,6 +148,7 @@ internal abstract class JobState
         lock (_continuations)
         {
             _sealed = true;
+            Volatile.Write(ref _done, true);
         }
         // Sealed: nobody adds to the list any more, so it is ours to walk.
         var error = Volatile.Read(ref _error);
@@ -150,9 +159,8 @@ internal abstract class JobState
             next.DependencyDone();
         }
         _continuations.Clear();
-        Volatile.Write(ref _done, true);
         JobSystem.SignalDone();
-        // A failed record waits for Complete to hand out its exception.
+        // A failed record is never reused: its handles keep reading it until Complete reports the failure.
         if (error == null)
         {
             lock (_continuations)
@@ -169,6 +177,7 @@ internal abstract class JobState
         Volatile.Write(ref _version, next);
         Volatile.Write(ref _done, false);
         _sealed = false;
+        _reported = false;
         _error = null;
         ClearWork();
         ReturnToPool();

@@ -186,18 +186,13 @@ public static class JobSystem
         return handle;
     }
 
-    // Inline mode: the dependency is finished first; its failure becomes this job's failure.
+    // Inline mode: the dependency is finished first; its failure becomes this job's failure too.
     private static JobHandle? Prepare(JobHandle dependsOn)
     {
-        try
-        {
-            dependsOn.Complete();
+        if (dependsOn.State is not { } state)
             return null;
-        }
-        catch (Exception e)
-        {
-            return Faulted(e);
-        }
+        Wait(state, dependsOn.Version);
+        return state.ErrorOf(dependsOn.Version) is { } error ? Faulted(error) : null;
     }
 
     private static JobHandle Faulted(Exception error)
