@@ -51,7 +51,7 @@ public sealed class DiContainer
         Add(new Binding(typeof(TContract), null, concrete, null));
     }
 
-    /// <summary>Binds a contract to the result of a factory, run once on first resolve.</summary>
+    /// <summary>Binds a contract to the result of a factory, run once on first resolve; the result is then injected.</summary>
     public void Bind<T>(Func<DiContainer, T> factory)
         where T : class
     {
