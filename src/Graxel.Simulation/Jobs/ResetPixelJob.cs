@@ -1,0 +1,51 @@
+namespace Graxel.Jobs;
+
+/// <summary>
+/// Marks every cell as waiting for its step, and notes per batch how far the occupied cells of each stream
+/// pass may reach, so that the world can tell a phase that must run its bands one at a time.
+/// </summary>
+public sealed class ResetPixelJob : IParallelJob
+{
+    public Pixel[] Buffer = [];
+    public PixelFactory PixelFactory = null!;
+
+    /// <summary>Per batch: write reach of pass 0, read reach of pass 0, write reach of pass 1, read reach of pass 1.</summary>
+    public int[] ReachByBatch = [];
+
+    public void Execute(int index)
+    {
+        CellBatches.Range(index, Buffer.Length, out int start, out int end);
+        int write0 = 0, read0 = 0, write1 = 0, read1 = 0;
+        var buffer = Buffer;
+        for (int i = start; i < end; i++)
+        {
+            ref var cell = ref buffer[i];
+            cell.requireSimulation = 1;
+            if (cell.hasValue == 0)
+            {
+                continue;
+            }
+
+            var m = PixelFactory.GetMaterial(cell.materialId);
+            if (m.streamPass == 0)
+            {
+                write0 = Math.Max(write0, m.writeReach);
+                read0 = Math.Max(read0, m.readReach);
+            }
+            else
+            {
+                write1 = Math.Max(write1, m.writeReach);
+                read1 = Math.Max(read1, m.readReach);
+            }
+        }
+
+        int slot = index * 4;
+        if (slot + 3 < ReachByBatch.Length)
+        {
+            ReachByBatch[slot] = write0;
+            ReachByBatch[slot + 1] = read0;
+            ReachByBatch[slot + 2] = write1;
+            ReachByBatch[slot + 3] = read1;
+        }
+    }
+}

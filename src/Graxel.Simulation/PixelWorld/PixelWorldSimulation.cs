@@ -1,0 +1,459 @@
+using Graxel.Data;
+using Graxel.Jobs;
+using Graxel.Util;
+
+namespace Graxel;
+
+/// <summary>
+/// The world's frame step without the engine: the grid, the bands and their drift, the four phases, the
+/// reset, colour and thermal jobs. The game component drives it once per frame on its main thread.
+/// </summary>
+public sealed class PixelWorldSimulation : IDisposable
+{
+    public const int Step = GridMetrics.Step;
+    public const int ColumnBandCount = GridMetrics.Width / Step;
+
+    private readonly Func<float> _uniformRandom;
+    private readonly WorkerPool _pool;
+    private readonly PixelWorldTables _tables = PixelWorldTables.Shared;
+    private readonly int[][] _columnsX;
+    private readonly int[][] _columnsY;
+    private readonly int[] _columnLengths;
+    private readonly int[] _rowLengths;
+    private readonly int[] _fullColumnX;
+    private readonly int[] _fullColumnY;
+    private readonly PixelWorldSimulationJob[] _jobs;
+    private readonly SoundCheckContainer[] _soundChecks;
+    private readonly int[] _phaseBands;
+    private readonly ResetPixelJob _reset;
+    private readonly WriteColorJob _colorJob;
+    private readonly WriteThermalColorJob _thermalJob;
+    private readonly BandRunner _bandRunner;
+    private readonly int _cellBatches;
+    private int _soundCount;
+    private int _writeReachPass0, _readReachPass0, _writeReachPass1, _readReachPass1;
+
+    /// <param name="pixelFactory">The material table, built for width 192 and the grid height.</param>
+    /// <param name="uniformRandom">The engine's uniform random value in [0, 1]; every frame's offset and band seeds come from it.</param>
+    /// <param name="workerThreads">Threads beside the caller for the parallel jobs; negative picks one fewer than the processors.</param>
+    public PixelWorldSimulation(PixelFactory pixelFactory, Func<float> uniformRandom, int workerThreads = -1)
+    {
+        ArgumentNullException.ThrowIfNull(pixelFactory);
+        ArgumentNullException.ThrowIfNull(uniformRandom);
+        PixelFactory = pixelFactory;
+        _uniformRandom = uniformRandom;
+        Width = GridMetrics.Width;
+        Height = Math.Clamp(pixelFactory.BufferHeight, Step, GridMetrics.MaxHeight);
+        if (Height != pixelFactory.BufferHeight || pixelFactory.BufferWidth != Width)
+        {
+            SimulationLog.LogError("Material table built for " + pixelFactory.BufferWidth + " x " + pixelFactory.BufferHeight
+                + ", the grid is " + Width + " x " + Height);
+        }
+
+        _pool = new WorkerPool(workerThreads < 0 ? WorkerPool.DefaultWorkerCount : workerThreads);
+        Buffer = new Pixel[Width * Height];
+        _cellBatches = CellBatches.Count(Buffer.Length);
+        _pool.Run(new GenerateEmptyMap { Buffer = Buffer, BufferWidth = Width }, _cellBatches);
+
+        _fullColumnX = Enumerable.Range(0, Width).ToArray();
+        _fullColumnY = Enumerable.Range(0, Height).ToArray();
+        _columnsX = CutIntoBands(Width);
+        _columnsY = CutIntoBands(Height);
+        _columnLengths = _columnsX.Select(b => b.Length).ToArray();
+        _rowLengths = _columnsY.Select(b => b.Length).ToArray();
+
+        int maxBands = Math.Max(_columnsX.Length, _columnsY.Length);
+        _soundChecks = new SoundCheckContainer[maxBands];
+        _phaseBands = new int[maxBands];
+        _jobs = new PixelWorldSimulationJob[maxBands];
+        for (int k = 0; k < maxBands; k++)
+        {
+            _jobs[k] = new PixelWorldSimulationJob
+            {
+                PixelFactory = pixelFactory,
+                Buffer = Buffer,
+                BufferWidth = Width,
+                BufferHeight = Height,
+                YMin = 0,
+                YMax = Height,
+                DirectNeighborCord = _tables.DirectNeighborCords,
+                SimpleDirectNeighborCord = _tables.SimpleDirectNeighborCords,
+                DiagonalNeighborCord = _tables.DiagonalNeighborCords,
+                DirectionToSignatureMap = _tables.DirectionToSignatureMap,
+                SignatureToDirectionMap = _tables.SignatureToDirectionMap,
+                SoundCheckContainerBuffer = _soundChecks,
+                JobIndex = k,
+            };
+        }
+
+        _reset = new ResetPixelJob { Buffer = Buffer, PixelFactory = pixelFactory, ReachByBatch = new int[_cellBatches * 4] };
+        _colorJob = new WriteColorJob { Buffer = Buffer, PixelFactory = pixelFactory };
+        _thermalJob = new WriteThermalColorJob { Buffer = Buffer };
+        _bandRunner = new BandRunner(this);
+    }
+
+    /// <summary>Builds the material table and the world for a screen; the heights are the interface's, in cells.</summary>
+    public static PixelWorldSimulation Create(IReadOnlyList<PixelMaterialSO> rows, float aspect, int bottomGroupHeight,
+        int bannerTopHeight, Func<float> uniformRandom, int workerThreads = -1)
+    {
+        int height = GridMetrics.ComputeGridHeight(aspect, bottomGroupHeight, bannerTopHeight);
+        return new PixelWorldSimulation(new PixelFactory(rows, GridMetrics.Width, height), uniformRandom, workerThreads);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The grid, x + y × 192. Safe to touch from the calling thread between frame calls.</summary>
+    public Pixel[] Buffer { get; }
+
+    public PixelFactory PixelFactory { get; }
+
+    public PixelWorldTables Tables => _tables;
+
+    /// <summary>The single-thread switch: every band runs alone, one after another, on the calling thread.</summary>
+    public bool MainThread { get; set; }
+
+    public bool IsPaused { get; set; }
+
+    /// <summary>Set by covering menus and panels.</summary>
+    public bool IsUniversalPause { get; set; }
+
+    public bool IsCreativeMode { get; set; }
+
+    /// <summary>Set while a world is saved or loaded: the whole frame is skipped.</summary>
+    public bool IsBusy { get; set; }
+
+    public bool IsGyroGravity { get; set; } = true;
+
+    public bool IsThermalView { get; set; }
+
+    /// <summary>This frame's gravity direction index, 0 (down) to 7, clockwise.</summary>
+    public int AngleIndex { get; private set; }
+
+    /// <summary>This frame's band step, 0 to 3.</summary>
+    public int XOffset { get; private set; }
+
+    /// <summary>Frames in which the simulation step ran.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>True when the last frame call ran the simulation step.</summary>
+    public bool SimulatedLastFrame { get; private set; }
+
+    public int DebugPixelX { get; set; } = -1;
+
+    public int DebugPixelY { get; set; } = -1;
+
+    public Pixel DebugPixel { get; private set; }
+
+    /// <summary>The bands' reports of the last simulated frame, one per band; empty after a frame that did not simulate.</summary>
+    public ReadOnlySpan<SoundCheckContainer> SoundChecks => _soundChecks.AsSpan(0, _soundCount);
+
+    public bool LastFrameHadExplosion => Any(static s => s.hasExplosion != 0);
+
+    public bool LastFrameHadLightning => Any(static s => s.hasLightning != 0);
+
+    /// <summary>Bytes an image array must hold: four per cell.</summary>
+    public int ImageByteCount => Width * Height * 4;
+
+    internal int[][] ColumnsX => _columnsX;
+
+    internal int[][] ColumnsY => _columnsY;
+
+    /// <summary>The mode the last run of each phase used, in phase order.</summary>
+    internal PhaseMode[] LastPhaseModes { get; } = new PhaseMode[4];
+
+    public bool InBounds(int x, int y) => x >= 0 && x < Width && y >= 0 && y < Height;
+
+    public static int ToFlat(int x, int y) => x + y * GridMetrics.Width;
+
+    public static Int2 ToGrid(int flat) => new(flat % GridMetrics.Width, flat / GridMetrics.Width);
+
+    /// <summary>
+    /// One whole frame: gravity and band step, the brush step, the simulation unless paused, then the
+    /// colour or thermal image and the heat glow into the two arrays (each <see cref="ImageByteCount"/> bytes).
+    /// Returns false when the world is busy and nothing ran or was drawn.
+    /// </summary>
+    public bool Update(float accelX, float accelY, byte[] colorRgba, byte[] heatGlowRgba, Action? brushStep = null)
+    {
+        if (!BeginFrame(accelX, accelY))
+        {
+            return false;
+        }
+
+        brushStep?.Invoke();
+        Simulate();
+        WriteImage(colorRgba, heatGlowRgba);
+        CopyDebugPixel();
+        return true;
+    }
+
+    /// <summary>Gravity and the band step; false (and nothing done) while busy.</summary>
+    public bool BeginFrame(float accelX, float accelY)
+    {
+        SimulatedLastFrame = false;
+        _soundCount = 0;
+        if (IsBusy)
+        {
+            return false;
+        }
+
+        AngleIndex = ComputeAngleIndex(accelX, accelY, IsGyroGravity);
+        XOffset = OffsetFromUniform(_uniformRandom());
+        return true;
+    }
+
+    /// <summary>The simulation step: reset, four phases, sound reports. Does nothing while paused or busy.</summary>
+    public void Simulate()
+    {
+        SimulatedLastFrame = false;
+        _soundCount = 0;
+        if (IsBusy || IsPaused || IsUniversalPause || IsCreativeMode)
+        {
+            return;
+        }
+
+        bool rowMode = AngleIndex is 2 or 6;
+        int n = rowMode ? _columnsY.Length : _columnsX.Length;
+        _soundCount = n;
+        Array.Clear(_soundChecks, 0, n);
+
+        _pool.Run(_reset, _cellBatches);
+        ReduceReach();
+
+        RunPhase(0, oddBands: true, streamPass: 0);
+        RunPhase(1, oddBands: false, streamPass: 0);
+        RunPhase(2, oddBands: true, streamPass: 1);
+        RunPhase(3, oddBands: false, streamPass: 1);
+
+        FrameCount++;
+        SimulatedLastFrame = true;
+    }
+
+    /// <summary>Draws the grid, paused or not: the thermal image when switched, else the colour image, and the heat glow.</summary>
+    public void WriteImage(byte[] colorRgba, byte[] heatGlowRgba)
+    {
+        ArgumentNullException.ThrowIfNull(colorRgba);
+        ArgumentNullException.ThrowIfNull(heatGlowRgba);
+        if (colorRgba.Length < ImageByteCount || heatGlowRgba.Length < ImageByteCount)
+        {
+            SimulationLog.LogError("Image arrays hold fewer than " + ImageByteCount + " bytes; the image is not written");
+            return;
+        }
+
+        if (IsThermalView)
+        {
+            _thermalJob.ColorRgba = colorRgba;
+            _thermalJob.HeatGlowRgba = heatGlowRgba;
+            _pool.Run(_thermalJob, _cellBatches);
+        }
+        else
+        {
+            _colorJob.ColorRgba = colorRgba;
+            _colorJob.HeatGlowRgba = heatGlowRgba;
+            _pool.Run(_colorJob, _cellBatches);
+        }
+    }
+
+    public void CopyDebugPixel()
+    {
+        if (InBounds(DebugPixelX, DebugPixelY))
+        {
+            DebugPixel = Buffer[DebugPixelX + DebugPixelY * Width];
+        }
+    }
+
+    public void Dispose() => _pool.Dispose();
+
+    /// <summary>Replaces every entry v by (v + offset) mod dimensionWidth, in place.</summary>
+    public static int[] CalculateIndexWithOffset(int[] columns, int offset, int dimensionWidth)
+    {
+        if (dimensionWidth <= 0)
+        {
+            return columns;
+        }
+
+        for (int i = 0; i < columns.Length; i++)
+        {
+            columns[i] = (int)(((long)columns[i] + offset) % dimensionWidth + dimensionWidth) % dimensionWidth;
+        }
+
+        return columns;
+    }
+
+    /// <summary>A seed from the engine's uniform value: u × 2^32 as an unsigned word, 1.0 giving 4294967295.</summary>
+    public static uint SeedFromUniform(float u)
+    {
+        if (!(u > 0f))
+        {
+            return 0;
+        }
+
+        double v = u * 4294967296.0;
+        return v >= uint.MaxValue ? uint.MaxValue : (uint)v;
+    }
+
+    /// <summary>A uniform integer 0 to 3 from the engine's uniform value.</summary>
+    public static int OffsetFromUniform(float u) => float.IsNaN(u) ? 0 : Math.Clamp((int)(u * 4f), 0, 3);
+
+    /// <summary>The gravity direction index from an accelerometer reading; a zero or broken reading is straight down.</summary>
+    public static int ComputeAngleIndex(float ax, float ay, bool isGyroGravity)
+    {
+        float gx = 0f, gy = 0f;
+        float m = MathF.Sqrt(ax * ax + ay * ay);
+        if (m > 0.00001f && float.IsFinite(m))
+        {
+            gx = -ax / m;
+            gy = ay / m;
+        }
+
+        if (!isGyroGravity || !float.IsFinite(gx) || !float.IsFinite(gy) || MathF.Sqrt(gx * gx + gy * gy) < 0.2f)
+        {
+            gx = 0f;
+            gy = -1f;
+        }
+
+        return AngleToIndex(SignedAngleFromDown(gx, gy));
+    }
+
+    /// <summary>Signed angle in degrees from straight down to (gx, gy); positive when the cross product is 0 or more.</summary>
+    public static float SignedAngleFromDown(float gx, float gy)
+    {
+        const float dx = 0f, dy = -1f;
+        float lengths = MathF.Sqrt(gx * gx + gy * gy);
+        float angle = 0f;
+        if (lengths >= 1e-15f)
+        {
+            float cos = Math.Clamp((dx * gx + dy * gy) / lengths, -1f, 1f);
+            angle = MathF.Acos(cos) * (180f / MathF.PI);
+        }
+
+        float cross = dx * gy - dy * gx;
+        return cross >= 0f ? angle : -angle;
+    }
+
+    /// <summary>Eighths of a turn, halves to the even neighbour, 8 folding to 0.</summary>
+    public static int AngleToIndex(float angleDegrees)
+    {
+        if (!float.IsFinite(angleDegrees))
+        {
+            return 0;
+        }
+
+        if (angleDegrees < 0f)
+        {
+            angleDegrees += 360f;
+        }
+
+        int index = (int)Math.Round(angleDegrees / 45f, MidpointRounding.ToEven);
+        if (index == 8)
+        {
+            index = 0;
+        }
+
+        return Math.Clamp(index, 0, 7);
+    }
+
+    private static int[][] CutIntoBands(int size)
+    {
+        int count = (size + Step - 1) / Step;
+        var bands = new int[count][];
+        for (int k = 0; k < count; k++)
+        {
+            int start = k * Step;
+            int length = Math.Min(Step, size - start);
+            bands[k] = Enumerable.Range(start, length).ToArray();
+        }
+
+        return bands;
+    }
+
+    private void RunPhase(int phase, bool oddBands, int streamPass)
+    {
+        bool rowMode = AngleIndex is 2 or 6;
+        var bands = rowMode ? _columnsY : _columnsX;
+        int n = bands.Length;
+        int count = 0;
+        for (int k = oddBands ? 1 : 0; k < n; k += 2)
+        {
+            var list = CalculateIndexWithOffset(bands[k], XOffset, rowMode ? Height : Width);
+            var job = _jobs[k];
+            job.RandomSeed = SeedFromUniform(_uniformRandom());
+            job.xIndexes = rowMode ? new ArraySegment<int>(_fullColumnX) : new ArraySegment<int>(list);
+            job.yIndexes = rowMode ? new ArraySegment<int>(list) : new ArraySegment<int>(_fullColumnY);
+            job.DebugPixel = new Int2(DebugPixelX, DebugPixelY);
+            job.angleShift = AngleIndex;
+            job.StreamPass = streamPass;
+            _phaseBands[count++] = k;
+        }
+
+        int required = streamPass == 0 ? _writeReachPass0 + _readReachPass0 : _writeReachPass1 + _readReachPass1;
+        var mode = MainThread
+            ? PhaseMode.Serial
+            : PhaseSchedule.Plan(rowMode ? _rowLengths : _columnLengths, n, oddBands, required);
+        LastPhaseModes[phase] = mode;
+
+        int parallel = mode switch
+        {
+            PhaseMode.Parallel => count,
+            PhaseMode.ParallelThenLastAlone => count - 1,
+            _ => 0,
+        };
+        if (parallel > 0)
+        {
+            _bandRunner.Count = parallel;
+            _pool.Run(_bandRunner, parallel);
+        }
+
+        for (int i = parallel; i < count; i++)
+        {
+            _jobs[_phaseBands[i]].Execute();
+        }
+    }
+
+    private void ReduceReach()
+    {
+        // No cell at all still leaves the ordinary reach, so the plan never depends on emptiness.
+        int w0 = 1, r0 = 2, w1 = 1, r1 = 2;
+        var reach = _reset.ReachByBatch;
+        for (int i = 0; i + 3 < reach.Length; i += 4)
+        {
+            w0 = Math.Max(w0, reach[i]);
+            r0 = Math.Max(r0, reach[i + 1]);
+            w1 = Math.Max(w1, reach[i + 2]);
+            r1 = Math.Max(r1, reach[i + 3]);
+        }
+
+        _writeReachPass0 = Math.Min(w0, PixelFactory.UnboundedReach);
+        _readReachPass0 = Math.Min(r0, PixelFactory.UnboundedReach);
+        _writeReachPass1 = Math.Min(w1, PixelFactory.UnboundedReach);
+        _readReachPass1 = Math.Min(r1, PixelFactory.UnboundedReach);
+    }
+
+    private bool Any(Func<SoundCheckContainer, bool> test)
+    {
+        foreach (var s in SoundChecks)
+        {
+            if (test(s))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Runs the parallel part of the current phase: item i is the i-th band of the phase.</summary>
+    private sealed class BandRunner(PixelWorldSimulation world) : IParallelJob
+    {
+        public int Count;
+
+        public void Execute(int index)
+        {
+            if ((uint)index < (uint)Count)
+            {
+                world._jobs[world._phaseBands[index]].Execute();
+            }
+        }
+    }
+}

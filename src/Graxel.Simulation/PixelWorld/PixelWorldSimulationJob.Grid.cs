@@ -1,0 +1,291 @@
+using Graxel.Util;
+
+namespace Graxel;
+
+// Grid access, moves, reactions, state changes and the gravity rotation.
+public sealed partial class PixelWorldSimulationJob
+{
+    public const int SkyLayerOneRow = 251;
+    public const int SkyLayerTwoRow = 256;
+
+    public bool InBounds(int x, int y) => x >= 0 && x < BufferWidth && y >= 0 && y < BufferHeight;
+
+    public int ToFlatIndex(int x, int y) => x + y * BufferWidth;
+
+    /// <summary>A copy of the cell, or outside the grid the occupied border record.</summary>
+    public Pixel GetPixel(int x, int y) => InBounds(x, y) ? Buffer[x + y * BufferWidth] : Pixel.OutOfGrid(x, y);
+
+    /// <summary>Writes the record at its own coordinates; a record outside the grid is never written.</summary>
+    public void UpdatePixel(Pixel pixel)
+    {
+        if (InBounds(pixel.x, pixel.y))
+        {
+            Buffer[pixel.x + pixel.y * BufferWidth] = pixel;
+        }
+    }
+
+    public bool SwapPixel(ref Pixel pixel, ref Pixel target)
+    {
+        if (pixel.x == target.x && pixel.y == target.y)
+        {
+            return false;
+        }
+
+        (pixel.x, target.x) = (target.x, pixel.x);
+        (pixel.y, target.y) = (target.y, pixel.y);
+        UpdatePixel(pixel);
+        UpdatePixel(target);
+        return true;
+    }
+
+    public void ChangePixel(ref Pixel pixel, int newMaterialId, bool retainTemp, ref XorShiftRandom rnd)
+    {
+        float t = pixel.temperature;
+        pixel = PixelFactory.CreatePixel(pixel.x, pixel.y, newMaterialId, ref rnd);
+        if (retainTemp && pixel.hasValue == 1)
+        {
+            pixel.temperature = (t + pixel.temperature) * 0.5f;
+        }
+
+        UpdatePixel(pixel);
+    }
+
+    /// <summary>Move into the target, react with it, or sink through it.</summary>
+    public bool TryMove(ref Pixel pixel, int targetX, int targetY, ref XorShiftRandom rnd)
+    {
+        var target = GetPixel(targetX, targetY);
+        if (target.isBorder == 1)
+        {
+            return false;
+        }
+
+        if (target.hasValue == 0)
+        {
+            return SwapPixel(ref pixel, ref target);
+        }
+
+        var m = PixelFactory.GetMaterial(pixel.materialId);
+        var mt = PixelFactory.GetMaterial(target.materialId);
+
+        if (m.TryGetReaction(mt.id, out var own) && ReactionFires(own, pixel, target, moverSide: true, ref rnd))
+        {
+            pixel = Becomes(pixel, own.elem1, ref rnd);
+            target = Becomes(target, own.elem2, ref rnd);
+            pixel.temperature += own.temp1;
+            target.temperature += own.temp2;
+            if (!CheckAggregateState(ref pixel, ref rnd))
+            {
+                UpdatePixel(pixel);
+            }
+
+            if (!CheckAggregateState(ref target, ref rnd))
+            {
+                UpdatePixel(target);
+            }
+
+            return true;
+        }
+
+        if (mt.TryGetReaction(m.id, out var theirs) && ReactionFires(theirs, target, pixel, moverSide: false, ref rnd))
+        {
+            target = Becomes(target, theirs.elem1, ref rnd);
+            pixel = Becomes(pixel, theirs.elem2, ref rnd);
+            target.temperature += theirs.temp1;
+            pixel.temperature += theirs.temp2;
+            UpdatePixel(pixel);
+            UpdatePixel(target);
+            if (!CheckAggregateState(ref pixel, ref rnd))
+            {
+                UpdatePixel(pixel);
+            }
+
+            if (!CheckAggregateState(ref target, ref rnd))
+            {
+                UpdatePixel(target);
+            }
+
+            return true;
+        }
+
+        float d1 = m.density;
+        float d2 = mt.density;
+        if (!(d1 > d2))
+        {
+            return false;
+        }
+
+        float u = rnd.NextFloat();
+        float sum = d1 + d2;
+        // Negative or broken densities never sink rather than divide by zero.
+        if (!(sum > 0f) || !float.IsFinite(sum) || !(u < (d1 - d2) / sum))
+        {
+            return false;
+        }
+
+        if (!PixelFactory.CanSinkThrough(m.state, mt.state))
+        {
+            return false;
+        }
+
+        return SwapPixel(ref pixel, ref target);
+    }
+
+    /// <summary>Turns a cell that is too hot or too cold into its result; a cold result wins over a hot one.</summary>
+    public bool CheckAggregateState(ref Pixel pixel, ref XorShiftRandom rnd)
+    {
+        var m = PixelFactory.GetMaterial(pixel.materialId);
+        float t = pixel.temperature;
+        int result = -1;
+        if (m.hasHotState == 1 && t > m.upperAggregateTemperature
+            && PixelFactory.hotStateResultMap.TryGetValue(m.id, out var hot) && hot.Length > 0)
+        {
+            result = hot.Length == 1 ? hot[0] : hot[rnd.NextInt(hot.Length)];
+        }
+
+        if (m.hasColdState == 1 && t < m.belowAggregateTemperature
+            && PixelFactory.coldStateResultMap.TryGetValue(m.id, out var cold) && cold.Length > 0)
+        {
+            result = cold.Length == 1 ? cold[0] : cold[rnd.NextInt(cold.Length)];
+        }
+
+        if (result < 0)
+        {
+            return false;
+        }
+
+        pixel = PixelFactory.CreatePixel(pixel.x, pixel.y, result, ref rnd);
+        if (pixel.hasValue == 1)
+        {
+            pixel.temperature = t;
+        }
+
+        UpdatePixel(pixel);
+        return true;
+    }
+
+    /// <summary>Turns a unit step, stated for downward gravity, clockwise by this frame's gravity index.</summary>
+    public bool GetDirectionAffectByGravity(int targetX, int targetY, out int x1, out int y1)
+    {
+        int sx = Math.Sign(targetX);
+        int sy = Math.Sign(targetY);
+        x1 = 0;
+        y1 = 0;
+        if (sx == 0 && sy == 0)
+        {
+            return true;
+        }
+
+        int s = DirectionToSignatureMap[PixelWorldTables.DirectionKey(sx, sy)];
+        if (s < 0)
+        {
+            return false;
+        }
+
+        int count = SignatureToDirectionMap.Length;
+        if (s >= count)
+        {
+            SimulationLog.LogError("Definitely Should not reach here");
+            return false;
+        }
+
+        var d = SignatureToDirectionMap[(s + angleShift % count + count) % count];
+        x1 = d.x;
+        y1 = d.y;
+        return true;
+    }
+
+    public bool GetDirectionAffectByGravity(int anchorX, int anchorY, int targetX, int targetY, out int x1, out int y1) =>
+        GetDirectionAffectByGravity(targetX - anchorX, targetY - anchorY, out x1, out y1);
+
+    public bool GetDownDirection(int x, int y, out int x1, out int y1) => Turned(x, y, 0, -1, out x1, out y1);
+
+    public bool GetTopDirection(int x, int y, out int x1, out int y1) => Turned(x, y, 0, 1, out x1, out y1);
+
+    public bool GetLeftDirection(int x, int y, out int x1, out int y1) => Turned(x, y, -1, 0, out x1, out y1);
+
+    public bool GetRightDirection(int x, int y, out int x1, out int y1) => Turned(x, y, 1, 0, out x1, out y1);
+
+    public bool GetTopLeftDirection(int x, int y, out int x1, out int y1) => Turned(x, y, -1, 1, out x1, out y1);
+
+    public bool GetTopRightDirection(int x, int y, out int x1, out int y1) => Turned(x, y, 1, 1, out x1, out y1);
+
+    public bool GetDownLeftDirection(int x, int y, out int x1, out int y1) => Turned(x, y, -1, -1, out x1, out y1);
+
+    public bool GetDownRightDirection(int x, int y, out int x1, out int y1) => Turned(x, y, 1, -1, out x1, out y1);
+
+    public static Color32 LerpColor(Color32 a, Color32 b, float t)
+    {
+        t = float.IsNaN(t) ? 0f : Math.Clamp(t, 0f, 1f);
+        return new Color32(Lerp(a.r, b.r, t), Lerp(a.g, b.g, t), Lerp(a.b, b.b, t), Lerp(a.a, b.a, t));
+    }
+
+    private static byte Lerp(byte a, byte b, float t) => (byte)(a + t * (b - a));
+
+    private bool Turned(int x, int y, int dx, int dy, out int x1, out int y1)
+    {
+        bool ok = GetDirectionAffectByGravity(dx, dy, out int rx, out int ry);
+        x1 = x + rx;
+        y1 = y + ry;
+        return ok;
+    }
+
+    private Pixel Becomes(Pixel cell, PixelMaterialId product, ref XorShiftRandom rnd)
+    {
+        if (product == PixelMaterialId.Empty)
+        {
+            return PixelFactory.CreateEmpty(cell.x, cell.y);
+        }
+
+        if ((int)product == cell.materialId)
+        {
+            return cell;
+        }
+
+        return PixelFactory.CreatePixel(cell.x, cell.y, (int)product, ref rnd);
+    }
+
+    /// <summary>
+    /// The reaction's tests in order: chance (a draw only when it is not 0), sky layer, temperature window,
+    /// power. <paramref name="owner"/> is the cell whose material owns the reaction.
+    /// </summary>
+    private bool ReactionFires(in ReactionInfo r, in Pixel owner, in Pixel other, bool moverSide, ref XorShiftRandom rnd)
+    {
+        if (!moverSide && r.isDirect != 0)
+        {
+            return false;
+        }
+
+        if (r.chance != 0f && !(rnd.NextFloat() < r.chance))
+        {
+            return false;
+        }
+
+        if (moverSide)
+        {
+            if ((r.skyLayer == 1 && !(owner.y > SkyLayerOneRow)) || (r.skyLayer == 2 && !(owner.y > SkyLayerTwoRow)))
+            {
+                return false;
+            }
+        }
+        else
+        {
+            int fromTop = BufferHeight - owner.y;
+            if ((r.skyLayer == 1 && !(fromTop <= 20)) || (r.skyLayer == 2 && !(fromTop < 16)))
+            {
+                return false;
+            }
+        }
+
+        if (r.conditionTempMin != 0 && !(owner.temperature >= r.tempMin))
+        {
+            return false;
+        }
+
+        if (r.conditionTempMax != 0 && !(owner.temperature <= r.tempMax))
+        {
+            return false;
+        }
+
+        return r.needPower == 0 || owner.electricCharge > 0f || other.electricCharge > 0f;
+    }
+}

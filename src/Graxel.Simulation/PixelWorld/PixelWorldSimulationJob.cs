@@ -1,0 +1,217 @@
+using Graxel.Util;
+
+namespace Graxel;
+
+/// <summary>
+/// Simulates the cells of one band for one stream pass. The world keeps one instance per band and
+/// refills it every phase, so a frame allocates nothing.
+/// </summary>
+public sealed partial class PixelWorldSimulationJob
+{
+    public uint RandomSeed;
+    public PixelFactory PixelFactory = null!;
+    public Int2[] DirectNeighborCord = PixelWorldTables.Shared.DirectNeighborCords;
+    public Int2[] SimpleDirectNeighborCord = PixelWorldTables.Shared.SimpleDirectNeighborCords;
+    public Int2[] DiagonalNeighborCord = PixelWorldTables.Shared.DiagonalNeighborCords;
+    public int YMin;
+    public int YMax;
+    public int BufferWidth;
+    public int BufferHeight;
+    public ArraySegment<int> xIndexes;
+    public ArraySegment<int> yIndexes;
+    public Int2 DebugPixel;
+    public int[] DirectionToSignatureMap = PixelWorldTables.Shared.DirectionToSignatureMap;
+    public Int2[] SignatureToDirectionMap = PixelWorldTables.Shared.SignatureToDirectionMap;
+    public int angleShift;
+    public Pixel[] Buffer = [];
+    public SoundCheckContainer[] SoundCheckContainerBuffer = [];
+    public int JobIndex;
+    public int StreamPass;
+
+    // The sweep's own copies of the index lists, shuffled in place; kept between runs.
+    private int[] _x = [];
+    private int[] _y = [];
+
+    /// <summary>A job over a whole grid with the shared tables; the band lists are all columns and all rows.</summary>
+    public static PixelWorldSimulationJob Create(PixelFactory factory, Pixel[] buffer, int width, int height)
+    {
+        var all = new int[Math.Max(width, height)];
+        for (int i = 0; i < all.Length; i++)
+        {
+            all[i] = i;
+        }
+
+        return new PixelWorldSimulationJob
+        {
+            PixelFactory = factory,
+            Buffer = buffer,
+            BufferWidth = width,
+            BufferHeight = height,
+            YMin = 0,
+            YMax = height,
+            xIndexes = new ArraySegment<int>(all, 0, width),
+            yIndexes = new ArraySegment<int>(all, 0, height),
+            SoundCheckContainerBuffer = new SoundCheckContainer[1],
+        };
+    }
+
+    public void Execute()
+    {
+        var rnd = XorShiftRandom.CreateFromIndex(RandomSeed);
+        int n = CopyIndexes(xIndexes, ref _x);
+        int m = CopyIndexes(yIndexes, ref _y);
+        int yTop = Math.Min(YMax, m) - 1;
+        int yBottom = Math.Max(YMin, 0);
+        bool firstPass = StreamPass == 0;
+        switch (angleShift)
+        {
+            case 0:
+            case 1:
+            case 7:
+                if (firstPass)
+                {
+                    RowSweepUp(n, m, ref rnd);
+                }
+                else
+                {
+                    RowSweepDown(n, yTop, yBottom, ref rnd);
+                }
+
+                break;
+            case 3:
+            case 4:
+            case 5:
+                if (firstPass)
+                {
+                    RowSweepDown(n, yTop, yBottom, ref rnd);
+                }
+                else
+                {
+                    RowSweepUp(n, m, ref rnd);
+                }
+
+                break;
+            case 2:
+                ColumnSweep(n, m, leftToRight: firstPass, ref rnd);
+                break;
+            case 6:
+                ColumnSweep(n, m, leftToRight: !firstPass, ref rnd);
+                break;
+        }
+    }
+
+    /// <summary>One step of the cell at (posX, posY).</summary>
+    public void SimulatePixel(int posX, int posY, ref XorShiftRandom rnd)
+    {
+        if (!InBounds(posX, posY))
+        {
+            return;
+        }
+
+        var pixel = Buffer[posX + posY * BufferWidth];
+        if (pixel.hasValue == 0 || pixel.requireSimulation != 1)
+        {
+            return;
+        }
+
+        var m = PixelFactory.GetMaterial(pixel.materialId);
+        if (m.streamPass != StreamPass)
+        {
+            return;
+        }
+
+        if (pixel.electricCharge > 0f && m.methodPoweredConcreteBehaviourType != ConcreteBehaviourType.None)
+        {
+            MoveConcreteBehaviour(ref pixel, m.methodPoweredConcreteBehaviourType, ref rnd);
+        }
+        else if (pixel.electricCharge > 0f && m.methodPoweredMap != null)
+        {
+            MoveCustom(ref pixel, m.methodPoweredMap, ref rnd);
+        }
+        else if (m.concreteBehaviourType != ConcreteBehaviourType.None)
+        {
+            MoveConcreteBehaviour(ref pixel, m.concreteBehaviourType, ref rnd);
+        }
+        else
+        {
+            MoveCustom(ref pixel, m.methodMap, ref rnd);
+        }
+
+        if (m.id == (int)PixelMaterialId.Spout)
+        {
+            DoSpout(ref pixel, ref rnd);
+        }
+
+        DoHeatTransmit(ref pixel, ref rnd);
+        DoBurning(ref pixel, ref rnd);
+        DoElectric(ref pixel, ref rnd);
+
+        pixel.requireSimulation = 0;
+        pixel.lifeTime += 1;
+        UpdatePixel(pixel);
+    }
+
+    private static int CopyIndexes(ArraySegment<int> source, ref int[] target)
+    {
+        if (target.Length < source.Count)
+        {
+            target = new int[source.Count];
+        }
+
+        source.AsSpan().CopyTo(target);
+        return source.Count;
+    }
+
+    private void RowSweepUp(int n, int m, ref XorShiftRandom rnd)
+    {
+        for (int j = 0; j < m; j++)
+        {
+            SweepRow(n, _y[j], ref rnd);
+        }
+    }
+
+    private void RowSweepDown(int n, int top, int bottom, ref XorShiftRandom rnd)
+    {
+        for (int j = top; j >= bottom; j--)
+        {
+            SweepRow(n, _y[j], ref rnd);
+        }
+    }
+
+    private void SweepRow(int n, int row, ref XorShiftRandom rnd)
+    {
+        Shuffle(_x, n, ref rnd);
+        for (int i = 0; i < n; i++)
+        {
+            SimulatePixel(_x[i], row, ref rnd);
+        }
+    }
+
+    private void ColumnSweep(int n, int m, bool leftToRight, ref XorShiftRandom rnd)
+    {
+        for (int k = 0; k < n; k++)
+        {
+            int column = _x[leftToRight ? k : n - 1 - k];
+            Shuffle(_y, m, ref rnd);
+            for (int j = m - 1; j >= 0; j--)
+            {
+                SimulatePixel(column, _y[j], ref rnd);
+            }
+        }
+    }
+
+    /// <summary>Each position swaps with an index drawn over the whole list, not only the rest of it.</summary>
+    internal static void Shuffle(int[] list, int count, ref XorShiftRandom rnd)
+    {
+        if (count < 2)
+        {
+            return;
+        }
+
+        for (int p = count - 1; p >= 1; p--)
+        {
+            int q = rnd.NextInt(count);
+            (list[p], list[q]) = (list[q], list[p]);
+        }
+    }
+}
