@@ -1,0 +1,45 @@
+using Engine;
+using Engine.Window;
+
+namespace Graxel.App;
+
+/// <summary>Start-up: options, the window (or none), the first scene, the loop.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args, out var errors);
+        foreach (var error in errors)
+            Console.Error.WriteLine($"[error] {error} (default kept)");
+        try
+        {
+            IFrameBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+            Host.Initialize(options, backend);
+            if (options.Headless)
+                StopAfterFrames(options);
+            BootScene.Register();
+            SceneManager.LoadSceneNow(BootScene.Name);
+            Host.Run();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "fatal");
+            Host.Shutdown();
+            return 1;
+        }
+    }
+
+    // The host loop ends headless runs only through a screenshot, which draws nothing here: count the frames instead.
+    private static void StopAfterFrames(HostOptions options)
+    {
+        if (options.ScreenshotPath != null)
+            Log.Warning("No screenshot in headless mode: nothing is drawn");
+        var frames = options.ScreenshotFrames;
+        Host.lateTick += () =>
+        {
+            if (Time.frameCount >= frames)
+                Application.Quit();
+        };
+    }
+}
