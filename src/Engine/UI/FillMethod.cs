@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+/// <summary>Which way a filled image fills.</summary>
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}
