@@ -1,0 +1,274 @@
+using System.Numerics;
+using Engine;
+using Graxel.Data;
+using Graxel.UI;
+using Graxel.Util;
+
+namespace Graxel;
+
+/// <summary>
+/// The playing field of the sandbox and the puzzles: drives the simulation core once a frame, and shows the
+/// colour (or thermal) image with the heat glow over it.
+/// </summary>
+public class PixelWorld : Behaviour
+{
+    public const int Step = 16;
+
+    public static int width = GridMetrics.Width;
+    public static int height = 342;
+
+    // Authored in the scene.
+    public Camera? _mainCam;
+    public Camera? _effectCam;
+    public PixelMaterialId _createId = PixelMaterialId.Sand;
+    public IReadOnlyList<PixelMaterialSO> _pixelMaterialSOList = Array.Empty<PixelMaterialSO>();
+    public bool _mainThread;
+    public bool _isCreativeMode;
+    public int _debugPixelX = -1;
+    public int _debugPixelY = -1;
+    public SpriteRenderer? _spriteRenderer;
+    public SpriteRenderer? _heatGlowRenderer;
+
+    /// <summary>Worker threads for the band jobs; negative means one fewer than the processors.</summary>
+    public int _workerThreads = -1;
+
+    private IGameLayout? _gameUI;
+    private PixelWorldSimulation? _simulation;
+    private Texture2D? _texture;
+    private Texture2D? _heatGlowTexture;
+    private Sprite? _sprite;
+    private Sprite? _heatGlowSprite;
+    private byte[] _textArr = Array.Empty<byte>();
+    private byte[] _heatGlowTextArr = Array.Empty<byte>();
+    private string _persistentDataPath = "";
+    private bool _isPaused;
+    private bool _isThermalView;
+    private bool _isBusy;
+    private bool _isUniversalPause;
+
+    /// <summary>Raised after a simulated frame; the feedback reads the bands' reports from <see cref="SoundChecks"/>.</summary>
+    public event Action<PixelWorld>? onSoundReport;
+
+    /// <summary>Raised each frame before the simulation step, where the brushes apply the pointer.</summary>
+    public event Action<PixelWorld>? onBrushStep;
+
+    public bool IsPaused
+    {
+        get => _isPaused;
+        set
+        {
+            _isPaused = value;
+            if (_simulation != null)
+                _simulation.IsPaused = value;
+            onPauseChanged?.Invoke(value);
+        }
+    }
+
+    public bool IsThermalView
+    {
+        get => _isThermalView;
+        set
+        {
+            _isThermalView = value;
+            if (_simulation != null)
+                _simulation.IsThermalView = value;
+            onThermalViewChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>The pause that covering menus and panels set.</summary>
+    public bool IsUniversalPause
+    {
+        get => _isUniversalPause;
+        set
+        {
+            _isUniversalPause = value;
+            if (_simulation != null)
+                _simulation.IsUniversalPause = value;
+        }
+    }
+
+    /// <summary>Set while a sandbox world is saved or loaded: the whole frame is skipped.</summary>
+    public bool IsBusy
+    {
+        get => _isBusy;
+        set
+        {
+            _isBusy = value;
+            if (_simulation != null)
+                _simulation.IsBusy = value;
+        }
+    }
+
+    public bool IsGyroGravity { get; set; } = true;
+
+    public bool CanDraw { get; set; } = true;
+
+    public bool IsDrawing { get; set; }
+
+    /// <summary>The look of the pause and thermal controls follows these (wired by the world's controls).</summary>
+    public event Action<bool>? onPauseChanged;
+
+    public event Action<bool>? onThermalViewChanged;
+
+    public Pixel[] _pixelBuffer => _simulation?.Buffer ?? Array.Empty<Pixel>();
+
+    public PixelFactory? _pixelFactory => _simulation?.PixelFactory;
+
+    public PixelWorldSimulation? Simulation => _simulation;
+
+    /// <summary>This frame's band reports (explosions, lightning); empty when the frame did not simulate.</summary>
+    public ReadOnlySpan<SoundCheckContainer> SoundChecks => _simulation != null ? _simulation.SoundChecks : default;
+
+    public int _angleIndex => _simulation?.AngleIndex ?? 0;
+
+    public int _frameCount => _simulation?.FrameCount ?? 0;
+
+    public Pixel _debugPixel => _simulation?.DebugPixel ?? default;
+
+    public string PersistentDataPath => _persistentDataPath;
+
+    public Texture2D? ColorTexture => _texture;
+
+    public Texture2D? HeatGlowTexture => _heatGlowTexture;
+
+    /// <summary>Gives the world the game screen's layout queries; without them the screen alone decides.</summary>
+    public void Construct(IGameLayout gameUI) => _gameUI = gameUI;
+
+    protected override void Awake()
+    {
+        Application.targetFrameRate = 60;
+        Input.multiTouchEnabled = false;
+        if (_mainCam != null)
+        {
+            _mainCam.orthographicSize = width / 100f / SafeAspect(_mainCam) * 0.5f;
+            if (_effectCam != null)
+                _effectCam.orthographicSize = _mainCam.orthographicSize;
+        }
+        _persistentDataPath = Application.persistentDataPath;
+    }
+
+    protected override void Start()
+    {
+        _gameUI ??= new ScreenOnlyLayout(() => _mainCam);
+        var aspect = _mainCam != null ? SafeAspect(_mainCam) : GridMetrics.ReferenceAspect;
+        var bottom = _gameUI.GetBottomGroupHeight();
+        var top = _gameUI.GetBannerTopHeight();
+        height = GridMetrics.ComputeGridHeight(aspect, bottom, top);
+
+        _simulation = new PixelWorldSimulation(new PixelFactory(_pixelMaterialSOList, width, height), () => EngineRandom.Value, _workerThreads)
+        {
+            MainThread = _mainThread,
+            IsCreativeMode = _isCreativeMode,
+            IsPaused = _isPaused,
+            IsUniversalPause = _isUniversalPause,
+            IsThermalView = _isThermalView,
+            IsBusy = _isBusy,
+            DebugPixelX = _debugPixelX,
+            DebugPixelY = _debugPixelY,
+        };
+        InitCamAndWorldCanvas(aspect, bottom, top);
+    }
+
+    private void InitCamAndWorldCanvas(float aspect, int bottom, int top)
+    {
+        _textArr = new byte[width * height * 4];
+        _heatGlowTextArr = new byte[width * height * 4];
+        _texture = new Texture2D(width, height) { name = "PixelWorld", filterMode = FilterMode.Point };
+        _heatGlowTexture = new Texture2D(width, height) { name = "PixelWorldHeatGlow", filterMode = FilterMode.Point };
+        _sprite = Sprite.Create(_texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), 100f);
+        _heatGlowSprite = Sprite.Create(_heatGlowTexture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), 100f);
+        if (_spriteRenderer != null)
+        {
+            _spriteRenderer.sprite = _sprite;
+            var s = (float)GridMetrics.ComputeColorScaleY(aspect, bottom, top, height);
+            var t = _spriteRenderer.transform;
+            t.localScale = new Vector3(1f, s, 1f);
+            t.localPosition += new Vector3(0f, GridMetrics.ComputeColorOffsetY(bottom, top), 0f);
+        }
+        if (_heatGlowRenderer != null)
+            _heatGlowRenderer.sprite = _heatGlowSprite;
+    }
+
+    protected override void Update()
+    {
+        var sim = _simulation;
+        if (sim == null)
+            return;
+        sim.IsGyroGravity = IsGyroGravity;
+        var tilt = Input.acceleration;
+        if (!sim.Update(tilt.X, tilt.Y, _textArr, _heatGlowTextArr, _brushStep ??= BrushStep))
+            return;
+        if (sim.SimulatedLastFrame && onSoundReport != null)
+            onSoundReport(this);
+        _texture!.SetPixelData(_textArr);
+        _texture.Apply();
+        _heatGlowTexture!.SetPixelData(_heatGlowTextArr);
+        _heatGlowTexture.Apply();
+    }
+
+    private Action? _brushStep;
+
+    private void BrushStep() => onBrushStep?.Invoke(this);
+
+    protected override void OnDestroy()
+    {
+        _simulation?.Dispose();
+        _simulation = null;
+        _texture?.Destroy();
+        _heatGlowTexture?.Destroy();
+        _texture = _heatGlowTexture = null;
+        _sprite = _heatGlowSprite = null;
+    }
+
+    // Mapping between cells, screen points and world points.
+
+    public Int2 MousePosToPixelWorld() => ScreenPointToPixelWorld(Input.mousePosition);
+
+    public Int2 ScreenPointToPixelWorld(Vector2 pos)
+    {
+        var layout = Layout;
+        return GridMetrics.ScreenToCell(pos.X, pos.Y, Screen.width, layout.GetBottomGroupHeightSP(), layout.GetSafeHeightSP(), height);
+    }
+
+    public Int2 PixelWorldToScreenPoint(Int2 pos)
+    {
+        var layout = Layout;
+        return GridMetrics.CellToScreen(pos.x, pos.y, Screen.width, layout.GetBottomGroupHeightSP(), layout.GetSafeHeightSP(), height);
+    }
+
+    public Vector2 PixelWorldToWorldPoint(Int2 pos)
+    {
+        var screen = PixelWorldToScreenPoint(pos);
+        return ScreenToWorldPoint(new Vector2(screen.x, screen.y));
+    }
+
+    public Vector2 ScreenToWorldPoint(Vector2 pos)
+    {
+        if (_mainCam == null)
+            return pos;
+        var w = _mainCam.ScreenToWorldPoint(new Vector3(pos.X, pos.Y, 0f));
+        return new Vector2(w.X, w.Y);
+    }
+
+    public bool InBounds(int x, int y) => x >= 0 && x < width && y >= 0 && y < height;
+
+    public static int ToFlat(int x, int y) => x + y * GridMetrics.Width;
+
+    public static Int2 ToGrid(int flat) => PixelWorldSimulation.ToGrid(flat);
+
+    public static uint GetRandomSeed() => PixelWorldSimulation.SeedFromUniform(EngineRandom.Value);
+
+    public static int[] CalculateIndexWithOffset(int[] columns, int offset, int dimensionWidth) =>
+        PixelWorldSimulation.CalculateIndexWithOffset(columns, offset, dimensionWidth);
+
+    public static int GetNumberOfThreadProcessors() => Math.Max(Environment.ProcessorCount - 1, 10);
+
+    private IGameLayout Layout => _gameUI ??= new ScreenOnlyLayout(() => _mainCam);
+
+    private static float SafeAspect(Camera cam)
+    {
+        var a = cam.aspect;
+        return float.IsFinite(a) && a > 0f ? a : GridMetrics.ReferenceAspect;
+    }
+}
