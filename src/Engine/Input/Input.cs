@@ -21,6 +21,7 @@ public static class Input
     private static readonly bool[] RawButtonReleased = new bool[MouseButtonCount];
     private static readonly bool[] RawKeys = new bool[KeyCount];
     private static readonly bool[] RawKeyPressed = new bool[KeyCount];
+    private static int _edgesFrame = -1;
 
     // Snapshot of the frame being played.
     private static readonly bool[] Buttons = new bool[MouseButtonCount];
@@ -106,6 +107,10 @@ public static class Input
         SetMouseButton(0, primaryHeld);
     }
 
+    /// <summary>Sets the pointer from window pixels (origin top-left, y down, as the window system counts them).</summary>
+    public static void SetPointerFromWindow(Vector2 windowPosition) =>
+        SetPointerPosition(new Vector2(windowPosition.X, Screen.height - windowPosition.Y));
+
     public static void SetPointerPosition(Vector2 position)
     {
         Sync();
@@ -117,11 +122,14 @@ public static class Input
         Sync();
         if ((uint)button >= MouseButtonCount)
             return;
-        if (held && !RawButtons[button])
+        if (held == RawButtons[button])
+            return;
+        if (held)
             RawButtonPressed[button] = true;
-        if (!held && RawButtons[button])
+        else
             RawButtonReleased[button] = true;
         RawButtons[button] = held;
+        _edgesFrame = Time.frameCount + 1;
     }
 
     public static void SetKey(KeyCode key, bool held)
@@ -129,8 +137,13 @@ public static class Input
         Sync();
         if (!IsKnown(key))
             return;
-        if (held && !RawKeys[(int)key])
+        if (held == RawKeys[(int)key])
+            return;
+        if (held)
+        {
             RawKeyPressed[(int)key] = true;
+            _edgesFrame = Time.frameCount + 1;
+        }
         RawKeys[(int)key] = held;
     }
 
@@ -155,7 +168,9 @@ public static class Input
     private static bool IsKnown(KeyCode key) => key > KeyCode.None && (int)key < KeyCount;
 
     // The first look at input in a new frame takes that frame's snapshot, so every reader of one frame agrees,
-    // whether the backend fed the state before the frame or a test fed it between steps.
+    // whether the backend fed the state before the frame or a test fed it between steps. Every change syncs
+    // first, so pending edges always belong to the frame after the one they were fed in; when nobody looked
+    // during that frame they have passed and are dropped.
     private static void Sync()
     {
         var frame = Time.frameCount;
@@ -163,17 +178,18 @@ public static class Input
             return;
         _snapshotFrame = frame;
         _position = _rawPosition;
+        var fresh = _edgesFrame == frame;
         for (var i = 0; i < MouseButtonCount; i++)
         {
             Buttons[i] = RawButtons[i];
-            ButtonsDown[i] = RawButtonPressed[i];
-            ButtonsUp[i] = RawButtonReleased[i];
+            ButtonsDown[i] = fresh && RawButtonPressed[i];
+            ButtonsUp[i] = fresh && RawButtonReleased[i];
             RawButtonPressed[i] = RawButtonReleased[i] = false;
         }
         for (var k = 0; k < KeyCount; k++)
         {
             Keys[k] = RawKeys[k];
-            KeysDown[k] = RawKeyPressed[k];
+            KeysDown[k] = fresh && RawKeyPressed[k];
             RawKeyPressed[k] = false;
         }
     }
@@ -193,5 +209,6 @@ public static class Input
         Array.Clear(KeysDown);
         multiTouchEnabled = true;
         _snapshotFrame = -1;
+        _edgesFrame = -1;
     }
 }

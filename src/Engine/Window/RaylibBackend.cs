@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Imaging;
 using Raylib_cs;
 
@@ -39,6 +38,10 @@ public sealed class RaylibBackend : IFrameBackend
     public void Initialize(HostOptions options)
     {
         _options = options;
+        // Raylib crashes the process when it finds no display, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
@@ -57,8 +60,7 @@ public sealed class RaylibBackend : IFrameBackend
         if (!_open)
             return 0f;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var mouse = Raylib.GetMousePosition();
-        Input.SetPointerPosition(new Vector2(mouse.X, Screen.height - mouse.Y));
+        Input.SetPointerFromWindow(Raylib.GetMousePosition());
         for (var i = 0; i < Buttons.Length; i++)
         {
             var b = Buttons[i];

@@ -1,0 +1,74 @@
+using StbImageSharp;
+
+namespace Graxel.PlayTests;
+
+public class WindowTests
+{
+    private static bool WindowRequired => Environment.GetEnvironmentVariable("GRAXEL_REQUIRE_WINDOW") == "1";
+
+    private static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    [SkippableFact]
+    public void The_window_writes_a_screenshot_of_what_it_shows()
+    {
+        Skip.If(!WindowRequired && !HasDisplay,
+            "No DISPLAY: the window test needs a display (run under xvfb-run; GRAXEL_REQUIRE_WINDOW=1 makes it required)");
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "shots", "shot.png");
+
+        var run = AppProcess.Run("--window", "270x480", "--screenshot", shot, "--frames", "30", "--data-dir", temp.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}; the game printed:\n{run.Output}");
+        Assert.Contains("Screenshot of frame 30", run.Output);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((270, 480), (image.Width, image.Height));
+
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 4)
+            colours.Add(BitConverter.ToInt32(image.Data, i));
+        Assert.True(colours.Count > 1, "the screenshot is a single colour");
+
+        // The boot picture has sand dunes at the bottom and a night sky above: upside down would swap them.
+        var (bottomRed, bottomBlue) = RowBalance(image, image.Height - 2);
+        var (middleRed, middleBlue) = RowBalance(image, image.Height / 2);
+        Assert.True(bottomRed > bottomBlue, $"the bottom row should be sand (red {bottomRed}, blue {bottomBlue})");
+        Assert.True(middleBlue > middleRed, $"the middle row should be sky (red {middleRed}, blue {middleBlue})");
+    }
+
+    [Fact]
+    public void A_headless_run_ends_cleanly_after_its_frames()
+    {
+        using var temp = new TempFolder();
+        var run = AppProcess.Run("--headless", "--frames", "10", "--data-dir", temp.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
+        Assert.Contains("Scene 'Boot' loaded", run.Output);
+        Assert.Contains("Scene 'Boot' loaded", File.ReadAllText(Path.Combine(temp.Path, "log.txt")));
+    }
+
+    [Fact]
+    public void Bad_options_are_reported_and_their_defaults_kept()
+    {
+        using var temp = new TempFolder();
+        var run = AppProcess.Run("--window", "huge", "--seed", "x", "--headless", "--frames", "3", "--data-dir", temp.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
+        Assert.Contains("--window expects WxH", run.Output);
+        Assert.Contains("--seed expects an integer", run.Output);
+    }
+
+    private static (long Red, long Blue) RowBalance(ImageResult image, int row)
+    {
+        long red = 0, blue = 0;
+        for (var x = 0; x < image.Width; x++)
+        {
+            var i = (row * image.Width + x) * 4;
+            red += image.Data[i];
+            blue += image.Data[i + 2];
+        }
+        return (red, blue);
+    }
+}
