@@ -19,6 +19,9 @@ public static class Host
     /// <summary>Raised between LateUpdate and drawing each frame; services that tick per frame hook here.</summary>
     public static event Action? lateTick;
 
+    /// <summary>Raised after Update, the frame routines and Update awaits, before LateUpdate (tweens, audio). Kept across shutdowns.</summary>
+    internal static event Action? updateTick;
+
     /// <summary>Prepares the host on the calling thread, which becomes the main thread. Headless unless a backend is given.</summary>
     public static void Initialize(HostOptions? options = null, IFrameBackend? backend = null)
     {
@@ -77,6 +80,14 @@ public static class Host
         Runtime.RunUpdate();
         Routines.StepAfterUpdate();
         Frame.Run(FramePoint.Update);
+        try
+        {
+            updateTick?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "update tick");
+        }
         Runtime.RunLateUpdate();
         Frame.Run(FramePoint.LateUpdate);
         Runtime.ProcessDestroyQueue();

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Engine.Tweening;
+
+/// <summary>Unclamped interpolation per value type, so overshooting curves overshoot.</summary>
+internal static class Interpolators
+{
+    public static readonly Func<float, float, float, float> Float = static (a, b, t) => a + (b - a) * t;
+
+    public static readonly Func<Vector2, Vector2, float, Vector2> Vector2 = static (a, b, t) => a + (b - a) * t;
+
+    public static readonly Func<Vector3, Vector3, float, Vector3> Vector3 = static (a, b, t) => a + (b - a) * t;
+
+    public static readonly Func<Vector4, Vector4, float, Vector4> Vector4 = static (a, b, t) => a + (b - a) * t;
+}
