@@ -160,6 +160,8 @@ public sealed class PixelWorldSimulation : IDisposable
 
     internal int[][] ColumnsY => _columnsY;
 
+    internal PixelWorldSimulationJob[] Jobs => _jobs;
+
     /// <summary>The mode the last run of each phase used, in phase order.</summary>
     internal PhaseMode[] LastPhaseModes { get; } = new PhaseMode[4];
 
