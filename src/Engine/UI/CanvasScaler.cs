@@ -29,7 +29,7 @@ public sealed class CanvasScaler : Component
     {
         if (!(screenWidth > 0f && screenHeight > 0f && reference.X > 0f && reference.Y > 0f))
             return 1f;
-        match = Math.Clamp(match, 0f, 1f);
+        match = float.IsFinite(match) ? Math.Clamp(match, 0f, 1f) : 0f;
         var logW = MathF.Log2(screenWidth / reference.X);
         var logH = MathF.Log2(screenHeight / reference.Y);
         return MathF.Pow(2f, logW + (logH - logW) * match);
