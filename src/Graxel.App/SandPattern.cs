@@ -12,6 +12,7 @@ public sealed class SandPattern : Behaviour
     public const int Width = 192;
     public const int Height = 342;
     private const float PixelsPerUnit = 100f;
+    private const int FallSteps = 3;
 
     private readonly bool[] _sand = new bool[Width * Height];
     private readonly Color32[] _grainColor = new Color32[Width * Height];
@@ -40,7 +41,8 @@ public sealed class SandPattern : Behaviour
         if (_grains > Width * Height * 6 / 10)
             BuildDunes();
         Pour();
-        Fall();
+        for (var i = 0; i < FallSteps; i++)
+            Fall();
         Paint();
         FitView();
     }

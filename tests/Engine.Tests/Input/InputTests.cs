@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Tests.Core;
-using GameInput = Engine.Input;
 
-namespace Engine.Tests.Input;
+// Not "Engine.Tests.Input": that namespace would hide the Input class from every other test namespace.
+namespace Engine.Tests.Inputs;
 
 public class InputTests : IDisposable
 {
@@ -14,17 +14,17 @@ public class InputTests : IDisposable
     public void Window_pixels_are_flipped_to_a_bottom_left_origin()
     {
         Screen.SetSize(270, 480);
-        GameInput.SetPointerFromWindow(new Vector2(10f, 0f));
+        Input.SetPointerFromWindow(new Vector2(10f, 0f));
         _host.Step();
-        Assert.Equal(new Vector2(10f, 480f), GameInput.mousePosition);
+        Assert.Equal(new Vector2(10f, 480f), Input.mousePosition);
 
-        GameInput.SetPointerFromWindow(new Vector2(269f, 480f));
+        Input.SetPointerFromWindow(new Vector2(269f, 480f));
         _host.Step();
-        Assert.Equal(new Vector2(269f, 0f), GameInput.mousePosition);
+        Assert.Equal(new Vector2(269f, 0f), Input.mousePosition);
 
-        GameInput.SetPointerFromWindow(new Vector2(100f, 120f));
+        Input.SetPointerFromWindow(new Vector2(100f, 120f));
         _host.Step();
-        Assert.Equal(new Vector2(100f, 360f), GameInput.mousePosition);
+        Assert.Equal(new Vector2(100f, 360f), Input.mousePosition);
     }
 
     public static TheoryData<string, string> ButtonSequences => new()
@@ -44,54 +44,54 @@ public class InputTests : IDisposable
         for (var frame = 0; frame < heldPerFrame.Length; frame++)
         {
             var held = heldPerFrame[frame] == '1';
-            GameInput.SetPointer(new Vector2(5f, 5f), held);
+            Input.SetPointer(new Vector2(5f, 5f), held);
             _host.Step();
-            var seen = GameInput.GetMouseButtonDown(0) ? 'D' : GameInput.GetMouseButtonUp(0) ? 'U' : GameInput.GetMouseButton(0) ? 'H' : '-';
+            var seen = Input.GetMouseButtonDown(0) ? 'D' : Input.GetMouseButtonUp(0) ? 'U' : Input.GetMouseButton(0) ? 'H' : '-';
             Assert.True(expected[frame] == seen, $"frame {frame}: expected {expected[frame]}, saw {seen}");
-            Assert.Equal(held, GameInput.GetMouseButton(0));
-            Assert.Equal(held ? 1 : 0, GameInput.touchCount);
+            Assert.Equal(held, Input.GetMouseButton(0));
+            Assert.Equal(held ? 1 : 0, Input.touchCount);
         }
     }
 
     [Fact]
     public void A_press_and_release_between_two_frames_shows_both_in_the_next_frame()
     {
-        GameInput.SetPointer(Vector2.Zero, true);
-        GameInput.SetPointer(Vector2.Zero, false);
+        Input.SetPointer(Vector2.Zero, true);
+        Input.SetPointer(Vector2.Zero, false);
         _host.Step();
-        Assert.True(GameInput.GetMouseButtonDown(0));
-        Assert.True(GameInput.GetMouseButtonUp(0));
-        Assert.False(GameInput.GetMouseButton(0));
-        Assert.Equal(0, GameInput.touchCount);
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.False(Input.GetMouseButton(0));
+        Assert.Equal(0, Input.touchCount);
 
         _host.Step();
-        Assert.False(GameInput.GetMouseButtonDown(0));
-        Assert.False(GameInput.GetMouseButtonUp(0));
+        Assert.False(Input.GetMouseButtonDown(0));
+        Assert.False(Input.GetMouseButtonUp(0));
     }
 
     [Fact]
     public void An_edge_belongs_to_its_frame_even_when_nobody_looked()
     {
-        GameInput.SetPointer(Vector2.Zero, true);
+        Input.SetPointer(Vector2.Zero, true);
         _host.Step(); // the press frame, unread
         _host.Step();
-        Assert.False(GameInput.GetMouseButtonDown(0));
-        Assert.True(GameInput.GetMouseButton(0));
+        Assert.False(Input.GetMouseButtonDown(0));
+        Assert.True(Input.GetMouseButton(0));
     }
 
     [Fact]
     public void A_frame_reads_one_state_even_when_input_changes_during_it()
     {
         var probe = new GameObject("probe").AddComponent<InputProbe>();
-        GameInput.SetPointer(new Vector2(1f, 2f), true);
+        Input.SetPointer(new Vector2(1f, 2f), true);
         _host.Step();
         Assert.True(probe.DownBefore);
         Assert.True(probe.DownAfter);
         Assert.Equal(new Vector2(1f, 2f), probe.PositionAfter);
-        Assert.True(GameInput.GetMouseButton(0)); // the release set in Update waits for the next frame
+        Assert.True(Input.GetMouseButton(0)); // the release set in Update waits for the next frame
         _host.Step();
-        Assert.True(GameInput.GetMouseButtonUp(0));
-        Assert.Equal(new Vector2(9f, 9f), GameInput.mousePosition);
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.Equal(new Vector2(9f, 9f), Input.mousePosition);
     }
 
     [Theory]
@@ -100,30 +100,30 @@ public class InputTests : IDisposable
     [InlineData(99)]
     public void Unknown_buttons_are_never_down(int button)
     {
-        GameInput.SetMouseButton(button, true);
+        Input.SetMouseButton(button, true);
         _host.Step();
-        Assert.False(GameInput.GetMouseButton(button));
-        Assert.False(GameInput.GetMouseButtonDown(button));
-        Assert.False(GameInput.GetMouseButtonUp(button));
+        Assert.False(Input.GetMouseButton(button));
+        Assert.False(Input.GetMouseButtonDown(button));
+        Assert.False(Input.GetMouseButtonUp(button));
     }
 
     [Fact]
     public void Keys_report_held_and_pressed_this_frame()
     {
-        GameInput.SetKey(KeyCode.F, true);
+        Input.SetKey(KeyCode.F, true);
         _host.Step();
-        Assert.True(GameInput.GetKey(KeyCode.F));
-        Assert.True(GameInput.GetKeyDown(KeyCode.F));
-        Assert.False(GameInput.GetKey(KeyCode.Escape));
+        Assert.True(Input.GetKey(KeyCode.F));
+        Assert.True(Input.GetKeyDown(KeyCode.F));
+        Assert.False(Input.GetKey(KeyCode.Escape));
 
         _host.Step();
-        Assert.True(GameInput.GetKey(KeyCode.F));
-        Assert.False(GameInput.GetKeyDown(KeyCode.F));
+        Assert.True(Input.GetKey(KeyCode.F));
+        Assert.False(Input.GetKeyDown(KeyCode.F));
 
-        GameInput.SetKey(KeyCode.F, false);
+        Input.SetKey(KeyCode.F, false);
         _host.Step();
-        Assert.False(GameInput.GetKey(KeyCode.F));
-        Assert.False(GameInput.GetKey(KeyCode.None));
+        Assert.False(Input.GetKey(KeyCode.F));
+        Assert.False(Input.GetKey(KeyCode.None));
     }
 
     public static TheoryData<KeyCode[], float, float> Tilts => new()
@@ -146,9 +146,9 @@ public class InputTests : IDisposable
     public void Arrow_keys_tilt_the_accelerometer(KeyCode[] held, float x, float y)
     {
         foreach (var key in held)
-            GameInput.SetKey(key, true);
+            Input.SetKey(key, true);
         _host.Step();
-        var a = GameInput.acceleration;
+        var a = Input.acceleration;
         Assert.Equal(x, a.X, 5);
         Assert.Equal(y, a.Y, 5);
         Assert.Equal(0f, a.Z);
@@ -157,19 +157,19 @@ public class InputTests : IDisposable
     [Fact]
     public void Shutting_the_host_down_releases_everything()
     {
-        GameInput.SetPointer(new Vector2(3f, 4f), true);
-        GameInput.SetKey(KeyCode.RightArrow, true);
-        GameInput.multiTouchEnabled = false;
+        Input.SetPointer(new Vector2(3f, 4f), true);
+        Input.SetKey(KeyCode.RightArrow, true);
+        Input.multiTouchEnabled = false;
         _host.Step();
         Host.Shutdown();
 
         using var next = new HeadlessHost();
         next.Step();
-        Assert.False(GameInput.GetMouseButton(0));
-        Assert.False(GameInput.GetMouseButtonUp(0));
-        Assert.Equal(Vector2.Zero, GameInput.mousePosition);
-        Assert.Equal(new Vector3(0f, -1f, 0f), GameInput.acceleration);
-        Assert.True(GameInput.multiTouchEnabled);
+        Assert.False(Input.GetMouseButton(0));
+        Assert.False(Input.GetMouseButtonUp(0));
+        Assert.Equal(Vector2.Zero, Input.mousePosition);
+        Assert.Equal(new Vector3(0f, -1f, 0f), Input.acceleration);
+        Assert.True(Input.multiTouchEnabled);
     }
 
     private sealed class InputProbe : Behaviour
@@ -182,10 +182,10 @@ public class InputTests : IDisposable
 
         protected override void Update()
         {
-            DownBefore = GameInput.GetMouseButtonDown(0);
-            GameInput.SetPointer(new Vector2(9f, 9f), false);
-            DownAfter = GameInput.GetMouseButtonDown(0);
-            PositionAfter = GameInput.mousePosition;
+            DownBefore = Input.GetMouseButtonDown(0);
+            Input.SetPointer(new Vector2(9f, 9f), false);
+            DownAfter = Input.GetMouseButtonDown(0);
+            PositionAfter = Input.mousePosition;
         }
     }
 }
