@@ -15,6 +15,8 @@ public static class Program
         {
             IFrameBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
             Host.Initialize(options, backend);
+            if (options.Seed is { } seed)
+                EngineRandom.Seed(seed);
             if (options.Headless)
                 StopAfterFrames(options);
             BootScene.Register();
