@@ -17,8 +17,8 @@ public static class Program
             Host.Initialize(options, backend);
             if (options.Seed is { } seed)
                 EngineRandom.Seed(seed);
-            if (options.Headless)
-                StopAfterFrames(options);
+            if (options.Headless && options.ScreenshotPath != null)
+                Log.Warning("No screenshot in headless mode: nothing is drawn");
             BootScene.Register();
             SceneManager.LoadSceneNow(BootScene.Name);
             Host.Run();
@@ -30,18 +30,5 @@ public static class Program
             Host.Shutdown();
             return 1;
         }
-    }
-
-    // The host loop ends headless runs only through a screenshot, which draws nothing here: count the frames instead.
-    private static void StopAfterFrames(HostOptions options)
-    {
-        if (options.ScreenshotPath != null)
-            Log.Warning("No screenshot in headless mode: nothing is drawn");
-        var frames = options.ScreenshotFrames;
-        Host.lateTick += () =>
-        {
-            if (Time.frameCount >= frames)
-                Application.Quit();
-        };
     }
 }

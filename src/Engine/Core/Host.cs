@@ -58,12 +58,12 @@ public static class Host
     /// <summary>Runs frames until the window closes or the game quits, then shuts down.</summary>
     public static void Run()
     {
-        var screenshotFrames = Options.ScreenshotPath != null ? Options.ScreenshotFrames : -1;
+        var lastFrame = Options.FrameLimit ?? (Options.ScreenshotPath != null ? Options.ScreenshotFrames : -1);
         while (!Application.QuitRequested && !Backend.CloseRequested)
         {
             var dt = Backend.BeginFrame();
             RunFrame(dt);
-            if (screenshotFrames > 0 && Time.frameCount >= screenshotFrames)
+            if (lastFrame > 0 && Time.frameCount >= lastFrame)
                 break;
         }
         Shutdown();

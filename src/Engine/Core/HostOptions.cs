@@ -18,6 +18,9 @@ public sealed class HostOptions
 
     public int ScreenshotFrames { get; set; } = 60;
 
+    /// <summary>Set by --frames: the loop stops after this many frames, with or without a screenshot.</summary>
+    public int? FrameLimit { get; set; }
+
     public int TargetFrameRate { get; set; } = 60;
 
     public bool Headless { get; set; }
@@ -87,7 +90,10 @@ public sealed class HostOptions
                 {
                     var value = Next();
                     if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) && frames > 0)
+                    {
                         options.ScreenshotFrames = frames;
+                        options.FrameLimit = frames;
+                    }
                     else
                         errors.Add($"--frames expects a positive integer, got '{value}'");
                     break;
