@@ -7,7 +7,7 @@ public class GridGuardTests
 {
     [Theory]
     [InlineData(0.5625f, 300, 100, 16)]
-    [InlineData(0.5625f, 326, 0, 16)]
+    [InlineData(0.5625f, 327, 0, 16)]
     [InlineData(0f, 0, 0, 342)]
     [InlineData(float.NaN, 0, 0, 342)]
     [InlineData(-2f, 0, 0, 342)]
