@@ -1,0 +1,9 @@
+namespace Engine.Audio;
+
+/// <summary>How a voice is played: by the clock alone (no device), as a device sound, or as a fed device stream.</summary>
+internal enum VoiceKind
+{
+    Muted,
+    Sound,
+    Stream,
+}
