@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -199,5 +200,31 @@ public class WidgetTests
         Input.SetPointer(start, false);
         ui.Step();
         Assert.Equal(120f, s.Scroll.content!.anchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Ui_tweens_drive_the_anchored_position_the_fade_and_the_fill()
+    {
+        using var ui = new UiFixture();
+        var canvas = Canvas.Create();
+        var rt = UiFixture.Rect("bar", canvas.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 40));
+        var image = rt.gameObject.AddComponent<Image>();
+        image.type = ImageType.Filled;
+        image.fillAmount = 0f;
+        var group = rt.gameObject.AddComponent<CanvasGroup>();
+
+        rt.TweenAnchorPosY(-300f, 1f).SetEase(Ease.Linear);
+        image.TweenFillAmount(1f, 1f).SetEase(Ease.Linear);
+        group.TweenFade(0f, 1f).SetEase(Ease.Linear);
+        ui.Step(5);
+
+        Assert.InRange(rt.anchoredPosition.Y, -200f, -100f);
+        ui.Step(6);
+        Assert.Equal(-300f, rt.anchoredPosition.Y, 3);
+        Assert.Equal(1f, image.fillAmount, 3);
+        Assert.Equal(0f, group.alpha, 3);
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        Assert.Equal(960f - 300f - 20f, corners[0].Y, 2);
     }
 }
