@@ -19,8 +19,9 @@ public static class Program
                 EngineRandom.Seed(seed);
             if (options.Headless && options.ScreenshotPath != null)
                 Log.Warning("No screenshot in headless mode: nothing is drawn");
-            BootScene.Register();
-            SceneManager.LoadSceneNow(BootScene.Name);
+            GameLog.Connect();
+            WorldScene.Register();
+            SceneManager.LoadSceneNow(WorldScene.Name);
             Host.Run();
             return 0;
         }

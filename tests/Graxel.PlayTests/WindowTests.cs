@@ -31,7 +31,7 @@ public class WindowTests
             colours.Add(BitConverter.ToInt32(image.Data, i));
         Assert.True(colours.Count > 1, "the screenshot is a single colour");
 
-        // The boot picture has sand dunes at the bottom and a night sky above: upside down would swap them.
+        // The first scene has a sand heap on the floor and open air above it: upside down would swap them.
         var (bottomRed, bottomBlue) = RowBalance(image, image.Height - 2);
         var (middleRed, middleBlue) = RowBalance(image, image.Height / 2);
         Assert.True(bottomRed > bottomBlue, $"the bottom row should be sand (red {bottomRed}, blue {bottomBlue})");
@@ -45,8 +45,8 @@ public class WindowTests
         var run = AppProcess.Run("--headless", "--frames", "10", "--data-dir", temp.Path);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
-        Assert.Contains("Scene 'Boot' loaded", run.Output);
-        Assert.Contains("Scene 'Boot' loaded", File.ReadAllText(Path.Combine(temp.Path, "log.txt")));
+        Assert.Contains("Scene 'World' loaded", run.Output);
+        Assert.Contains("Scene 'World' loaded", File.ReadAllText(Path.Combine(temp.Path, "log.txt")));
     }
 
     [Fact]
