@@ -72,6 +72,9 @@ public sealed class Font
 
     public float Ascent(float size) => metrics.ascender * size / metrics.unitsPerEm;
 
+    /// <summary>Raylib sizes a font by ascent to descent, not by the em: the size to pass it for an em size.</summary>
+    internal float RasterSize(float emSize) => emSize * Math.Max(1, metrics.ascender - metrics.descender) / metrics.unitsPerEm;
+
     /// <summary>Width of a run of text on one line.</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float size)
     {

@@ -128,7 +128,7 @@ public sealed class Text : Graphic
         var h = (int)alignment % 3;
         var top = v == 0 ? r.yMax : v == 1 ? r.center.Y + block * 0.5f : r.yMin + block;
         var scale = transform.lossyScale;
-        var pixelSize = size * MathF.Abs(scale.Y);
+        var pixelSize = f.RasterSize(size * MathF.Abs(scale.Y));
         if (pixelSize < 1f)
             return;
         var atlas = f.AtlasFor(pixelSize);
