@@ -4,17 +4,10 @@ namespace Graxel.PlayTests;
 
 public class WindowTests
 {
-    private static bool WindowRequired => Environment.GetEnvironmentVariable("GRAXEL_REQUIRE_WINDOW") == "1";
-
-    private static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     [SkippableFact]
     public void The_window_writes_a_screenshot_of_what_it_shows()
     {
-        Skip.If(!WindowRequired && !HasDisplay,
-            "No DISPLAY: the window test needs a display (run under xvfb-run; GRAXEL_REQUIRE_WINDOW=1 makes it required)");
+        Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "shots", "shot.png");
 
