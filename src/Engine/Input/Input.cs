@@ -31,6 +31,8 @@ public static class Input
     private static readonly bool[] KeysDown = new bool[KeyCount];
     private static Vector2 _position;
     private static int _snapshotFrame = -1;
+    private static float _rawScroll;
+    private static float _scroll;
 
     static Input()
     {
@@ -98,6 +100,24 @@ public static class Input
     {
         Sync();
         return IsKnown(key) && KeysDown[(int)key];
+    }
+
+    /// <summary>Wheel steps this frame, positive away from the player (scrolls content down).</summary>
+    public static float mouseScrollDelta
+    {
+        get
+        {
+            Sync();
+            return _scroll;
+        }
+    }
+
+    /// <summary>Adds wheel steps for the coming frame.</summary>
+    public static void AddScroll(float steps)
+    {
+        Sync();
+        if (float.IsFinite(steps))
+            _rawScroll += steps;
     }
 
     /// <summary>Sets the pointer position (screen pixels, bottom-left origin) and whether the primary button is held.</summary>
@@ -178,6 +198,8 @@ public static class Input
             return;
         _snapshotFrame = frame;
         _position = _rawPosition;
+        _scroll = _rawScroll;
+        _rawScroll = 0f;
         var fresh = _edgesFrame == frame;
         for (var i = 0; i < MouseButtonCount; i++)
         {
@@ -197,6 +219,7 @@ public static class Input
     internal static void Reset()
     {
         _rawPosition = _position = Vector2.Zero;
+        _rawScroll = _scroll = 0f;
         Array.Clear(RawButtons);
         Array.Clear(RawButtonPressed);
         Array.Clear(RawButtonReleased);

@@ -23,7 +23,7 @@ public sealed class EventSystem : Behaviour
     /// <summary>Pixels the pointer must travel while held before a drag begins.</summary>
     public float dragThreshold { get; set; } = 10f;
 
-    /// <summary>Wheel steps per frame; set by the window (or a test). Null reads as no wheel.</summary>
+    /// <summary>Wheel steps per frame for tests; null reads the mouse wheel from <see cref="Input"/>.</summary>
     public static Func<float>? scrollDeltaSource { get; set; }
 
     /// <summary>Layers the pointer can hit.</summary>
@@ -93,7 +93,7 @@ public sealed class EventSystem : Behaviour
         if (Input.GetMouseButtonUp(0) && _held)
             Release(hit);
 
-        var wheel = scrollDeltaSource?.Invoke() ?? 0f;
+        var wheel = scrollDeltaSource?.Invoke() ?? Input.mouseScrollDelta;
         if (wheel != 0f && float.IsFinite(wheel))
         {
             _data.scrollDelta = wheel;

@@ -61,6 +61,7 @@ public sealed class RaylibBackend : IFrameBackend
             return 0f;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input.SetPointerFromWindow(Raylib.GetMousePosition());
+        Input.AddScroll(Raylib.GetMouseWheelMove());
         for (var i = 0; i < Buttons.Length; i++)
         {
             var b = Buttons[i];

@@ -108,6 +108,18 @@ public class InputTests : IDisposable
     }
 
     [Fact]
+    public void Wheel_steps_add_up_for_one_frame_only()
+    {
+        Input.AddScroll(1f);
+        Input.AddScroll(2f);
+        Input.AddScroll(float.NaN);
+        _host.Step();
+        Assert.Equal(3f, Input.mouseScrollDelta);
+        _host.Step();
+        Assert.Equal(0f, Input.mouseScrollDelta);
+    }
+
+    [Fact]
     public void Keys_report_held_and_pressed_this_frame()
     {
         Input.SetKey(KeyCode.F, true);
