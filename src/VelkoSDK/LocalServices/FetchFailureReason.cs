@@ -1,0 +1,8 @@
+namespace LocalServices;
+
+public enum FetchFailureReason
+{
+    Invalid,
+    Throttled,
+    Error,
+}

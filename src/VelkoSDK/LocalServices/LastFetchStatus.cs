@@ -1,0 +1,8 @@
+namespace LocalServices;
+
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}

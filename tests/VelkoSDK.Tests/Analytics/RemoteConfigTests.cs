@@ -1,0 +1,132 @@
+using LocalServices;
+using VelkoSDK.Ads.Runtime.FirebaseServices;
+using VelkoSDK.Tests.Support;
+
+namespace VelkoSDK.Tests.Analytics;
+
+public class RemoteConfigTests
+{
+    private sealed class Run
+    {
+        public required FirebaseServiceVelko Service { get; init; }
+        public List<string> Raised { get; } = new();
+        public RemoteConfig Config => Service.GetRemoteConfig<RemoteConfig>()!;
+    }
+
+    private static Run Start(HeadlessHost host, DependencyStatus status = DependencyStatus.Available)
+    {
+        var analytics = new LocalAnalytics(Path.Combine(host.DataDir, LocalAnalytics.FileName)) { Status = status };
+        var run = new Run { Service = new FirebaseServiceVelko(analytics, new LocalRemoteConfig(Path.Combine(host.DataDir, LocalRemoteConfig.FileName))) };
+        run.Service.onRemoteFetchCompleted += () => run.Raised.Add("fetched");
+        run.Service.onRemoteConfigUpdate += () => run.Raised.Add("updated");
+        run.Service.Init();
+        return run;
+    }
+
+    private static Dictionary<string, object> Values(RemoteConfig config) =>
+        typeof(RemoteConfig).GetFields().ToDictionary(f => f.Name, f => f.GetValue(config)!);
+
+    private static void WriteServer(HeadlessHost host, string? json)
+    {
+        if (json != null)
+            File.WriteAllText(Path.Combine(host.DataDir, LocalRemoteConfig.FileName), json);
+    }
+
+    [Fact]
+    public void FreshSettingsHoldTheDefaults()
+    {
+        var c = new RemoteConfig();
+        Assert.Equal(
+            new object[] { 20f, 30f, 8f, 5f, 15f, 60f, 5f, 3f, 8f, 20f, true, false, true, true, true, true },
+            typeof(RemoteConfig).GetFields().Select(f => f.GetValue(c)!).ToArray());
+        Assert.Equal("inter_ad_capping_time", typeof(RemoteConfig).GetFields()[0].Name);
+        Assert.Equal("banner_collap_on", typeof(RemoteConfig).GetFields()[^1].Name);
+    }
+
+    [Theory]
+    [InlineData(null, "Fetch encountered an error.")]
+    [InlineData("{ not json", "Fetch encountered an error.")]
+    [InlineData("[1, 2]", "Fetch encountered an error.")]
+    public void FailedFetchKeepsEveryDefaultAndRaisesOnlyTheFetchEnd(string? file, string line)
+    {
+        using var host = new HeadlessHost();
+        WriteServer(host, file);
+        var run = Start(host);
+        host.StepUntil(() => run.Raised.Count > 0);
+        host.Step(10);
+        Assert.Equal(new[] { "fetched" }, run.Raised);
+        Assert.False(run.Service.HasFetchedRemoteConfigs);
+        Assert.True(run.Service.IsInit);
+        Assert.Equal(Values(new RemoteConfig()), Values(run.Config));
+        Assert.Contains(host.LogLines, l => l.Contains(line));
+        Assert.Contains(host.LogLines, l => l == "[error] Error");
+    }
+
+    public static TheoryData<string, string[], int> ServerValues => new()
+    {
+        // A file that sets one key: that key changes, one "Fetch Remote" line.
+        { """{ "inter_ad_capping_time": 30 }""", new[] { "inter_ad_capping_time=30" }, 0 },
+        // Text that is no number: an error line, the field keeps its default, later fields still apply.
+        { """{ "ad_break_capping": "abc", "banner_collap_on": false }""", new[] { "banner_collap_on=False" }, 1 },
+        // The wrong type for a switch and for a number.
+        { """{ "open_ad_on": 5, "inter_ad_capping_time": true, "first_open_ad_on": "true" }""", new[] { "first_open_ad_on=True" }, 2 },
+        // Numbers must be finite and not negative, divisors at least 1.
+        { """{ "inter_ad_capping_time": -1, "puzzle_level_show_inter": 0, "level_show_rate": 0.5, "ad_break_capping": 1e39, "open_ad_capping_time": "NaN" }""", Array.Empty<string>(), 5 },
+        { """{ "element_count_show_inter": 0, "puzzle_level_show_inter": 1, "level_show_rate": 12.5 }""", new[] { "level_show_rate=12.5", "element_count_show_inter=0", "puzzle_level_show_inter=1" }, 0 },
+        // Keys the settings do not know are ignored.
+        { """{ "not_a_key": 3 }""", Array.Empty<string>(), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServerValues))]
+    public void ServerValuesAreAppliedOnlyWhenTheyFitTheirField(string file, string[] applied, int errorLines)
+    {
+        using var host = new HeadlessHost();
+        WriteServer(host, file);
+        var run = Start(host);
+        host.StepUntil(() => run.Raised.Contains("updated"));
+        Assert.Equal(new[] { "fetched", "updated" }, run.Raised);
+        Assert.True(run.Service.HasFetchedRemoteConfigs);
+
+        var expected = Values(new RemoteConfig());
+        foreach (var a in applied)
+        {
+            var (key, text) = (a.Split('=')[0], a.Split('=')[1]);
+            expected[key] = expected[key] is bool ? bool.Parse(text) : float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Assert.Equal(expected, Values(run.Config));
+
+        var fetchLines = host.LogLines.Where(l => l.Contains("Fetch Remote: ")).ToArray();
+        Assert.Equal(applied.Select(a => "[info] Fetch Remote: " + a.Replace('=', ' ')), fetchLines);
+        Assert.Equal(errorLines, host.LogLines.Count(l => l.StartsWith("[error] Remote value")));
+        Assert.Contains(host.LogLines, l => l.Contains("Fetch completed successfully!"));
+    }
+
+    [Fact]
+    public void UnavailableDependenciesMeanNoFetchAndDefaultsForTheRun()
+    {
+        using var host = new HeadlessHost();
+        WriteServer(host, """{ "inter_ad_capping_time": 30 }""");
+        var run = Start(host, DependencyStatus.UnavailableOther);
+        host.StepUntil(() => host.LogLines.Any(l => l.Contains("Could not resolve all Firebase dependencies: UnavailableOther")));
+        host.Step(20);
+        Assert.False(run.Service.IsInit);
+        Assert.Empty(run.Raised);
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("Fetching data..."));
+        Assert.Equal(20f, run.Config.inter_ad_capping_time);
+    }
+
+    [Fact]
+    public void AskingForAnotherSettingsTypeGivesNothing()
+    {
+        using var host = new HeadlessHost();
+        var service = new FirebaseServiceVelko(new LocalAnalytics(Path.Combine(host.DataDir, "a.jsonl")), new LocalRemoteConfig(Path.Combine(host.DataDir, "r.json")));
+        Assert.Null(service.GetRemoteConfig<string>());
+        Assert.Contains("[error] Incorrect remote config format", host.LogLines);
+        Assert.Same(service.GetRemoteConfig<RemoteConfig>(), service.GetRemoteConfig<RemoteConfig>());
+
+        var dummy = new FirebaseServiceDummy();
+        Assert.Null(dummy.GetRemoteConfig<string>());
+        Assert.Contains("[info] Sorry eh, me do not have this remote class type!", host.LogLines);
+    }
+}

@@ -1,0 +1,41 @@
+using LocalServices;
+using VelkoSDK.Settings;
+using VelkoSDK.Tests.Support;
+
+namespace VelkoSDK.Tests.Settings;
+
+public class KitSettingsTests
+{
+    [Fact]
+    public void ShippedValuesFillEveryIdAndTheOverrideChangesOnlyItsKeys()
+    {
+        using var host = new HeadlessHost(dir => File.WriteAllText(Path.Combine(dir, KitSettings.FileName),
+            """{ "mainNetwork": { "interID": "my-inter" }, "attribution": { "environment": "Production" } }"""));
+        var s = KitSettings.Current;
+        Assert.Equal("my-inter", s.mainNetwork.interID);
+        Assert.Equal(AttributionEnvironment.Production, s.attribution.environment);
+        var shipped = KitSettings.Load(Path.Combine(host.DataDir, "absent.json"));
+        Assert.Equal(shipped.mainNetwork.rewardID, s.mainNetwork.rewardID);
+        Assert.Equal(shipped.attribution.appToken, s.attribution.appToken);
+        Assert.All(new[] { shipped.mainNetwork.appKey, shipped.mainNetwork.interID, shipped.mainNetwork.rewardID, shipped.mainNetwork.bannerID,
+            shipped.mainNetwork.aoaID, shipped.backfillNetwork.bannerID, shipped.attribution.appToken }, v => Assert.False(string.IsNullOrEmpty(v)));
+        Assert.Equal(AttributionEnvironment.Sandbox, shipped.attribution.environment);
+        Assert.Equal(3, shipped.consent.testDeviceIds.Count);
+        Assert.All(shipped.consent.testDeviceIds, id => Assert.Matches("^[0-9A-F]{32}$", id));
+    }
+
+    [Theory]
+    [InlineData("{ \"mainNetwork\": { \"interID\": ")]
+    [InlineData("[\"secret-in-a-list\"]")]
+    [InlineData("{ \"mainNetwork\": { \"interID\": 12 } }")]
+    public void ABadOverrideKeepsTheShippedValuesAndLogsNoValue(string file)
+    {
+        using var host = new HeadlessHost(dir => File.WriteAllText(Path.Combine(dir, KitSettings.FileName), file));
+        var s = KitSettings.Current;
+        var shipped = KitSettings.Load(Path.Combine(host.DataDir, "absent.json"));
+        Assert.Equal(shipped.mainNetwork.interID, s.mainNetwork.interID);
+        Assert.Contains(host.LogLines, l => l.StartsWith("[error] Kit settings"));
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("secret-in-a-list") || l.Contains(shipped.mainNetwork.appKey));
+        Assert.Equal(nameof(KitSettings), s.ToString());
+    }
+}
