@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Engine;
+using Engine.Injection;
+using Engine.Storage;
+using Graxel.Models;
+
+namespace Graxel;
+
+/// <summary>
+/// The game scene's bindings: its single world and interface components, and the player's model, loaded
+/// once from the save store and stored again whenever it changes, when the application pauses and when it
+/// quits. A component, so it hears pause and quit.
+/// </summary>
+public class GameplayInstaller : Behaviour
+{
+    public const string UserDataKey = "UserData";
+
+    // Authored scene references, bound in this order. The screens still to come bind here too, each
+    // between the world and the fade in this order: _simulationMenuUI, _puzzleMenuUI, _gameUI,
+    // _elementOptionPanel, then after the fade _shapeFactory, _adBreakController, _gameTutorialGUI.
+    // Until a screen exists its reference is simply absent; an empty reference is not bound.
+    public PixelWorld? _pixelWorld;
+    public SceneFade? _sceneFade;
+
+    private UserData? _userData;
+    private long _storedFingerprint;
+
+    /// <summary>The store the model lives in; the game's store unless a test gives another.</summary>
+    public KeyValueStore? _store;
+
+    public UserData? UserData => _userData;
+
+    private KeyValueStore Store => _store ??= Prefs.Store;
+
+    public void InstallBindings(DiContainer container)
+    {
+        if (_pixelWorld != null)
+            container.BindInstance(_pixelWorld);
+        if (_sceneFade != null)
+            container.BindInstance(_sceneFade);
+        _userData = Load(Store);
+        _storedFingerprint = _userData.Fingerprint();
+        container.BindInstance(_userData);
+    }
+
+    /// <summary>Writes the model under "UserData" and the store to disk (atomically).</summary>
+    public void QuickSave()
+    {
+        if (_userData == null)
+            return;
+        Store.Set(UserDataKey, _userData);
+        Store.Save();
+        _storedFingerprint = _userData.Fingerprint();
+    }
+
+    /// <summary>The stored model, or a fresh one when there is none; a damaged record is repaired, never thrown on.</summary>
+    public static UserData Load(KeyValueStore store)
+    {
+        if (!store.HasKey(UserDataKey))
+            return new UserData();
+        var element = store.Get(UserDataKey, default(JsonElement));
+        return UserData.FromJson(element);
+    }
+
+    // Purchases, wins, slot changes and settings all change the fingerprint; storing at the end of that
+    // frame keeps a crash from costing progress.
+    protected override void LateUpdate()
+    {
+        if (_userData != null && _userData.Fingerprint() != _storedFingerprint)
+            QuickSave();
+    }
+
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus)
+            QuickSave();
+    }
+
+    protected override void OnApplicationQuit() => QuickSave();
+}

@@ -1,0 +1,150 @@
+using System.Text.Json;
+using Engine.Storage;
+using Graxel.Data;
+using Graxel.Models;
+
+namespace Graxel.Tests.Models;
+
+public class UserDataTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "graxel-userdata-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private KeyValueStore OpenStore() => KeyValueStore.Open(Path.Combine(_dir, "prefs.json"));
+
+    private static ElementShopItemSO Item(string name, int price) => new() { name = name, price = price };
+
+    [Fact]
+    public void Round_trip_through_the_file_keeps_every_stored_field_and_no_callback()
+    {
+        var data = new UserData { level = 7, money = 1234.5, IsCalledShowRate = true, IsRate = true, UnblockInter = true };
+        data.Sound = 0;
+        data.Vibrate = 0.5f;
+        data.AddOwnedElementItem(Item("Lava", 300));
+        data.AddOwnedElementItem(Item("SpoutWater", 100));
+        data.SaveDictionary[3] = new SaveData { saveName = "Slot3", iconPath = "/x/Slot3/icon.png" };
+        data.SaveDictionary[9] = new SaveData { saveName = "Slot9", iconPath = "/x/Slot9/icon.png" };
+        data.onMoneyChange = _ => { };
+        data.onSoundChange = _ => { };
+
+        var store = OpenStore();
+        store.Set(GameplayInstaller.UserDataKey, data);
+        Assert.True(store.Save());
+        var text = File.ReadAllText(store.FilePath);
+        Assert.DoesNotContain("onMoneyChange", text);
+        Assert.DoesNotContain("onSoundChange", text);
+        Assert.DoesNotContain("\"Sound\"", text);
+
+        var back = GameplayInstaller.Load(OpenStore());
+        Assert.Equal(7, back.level);
+        Assert.Equal(1234.5, back.money);
+        Assert.Equal(0f, back.Sound);
+        Assert.Equal(1f, back.Music);
+        Assert.Equal(0.5f, back.Vibrate);
+        Assert.Equal(new[] { "Lava", "SpoutWater" }, back.ElementShopItemOwnedHashSet.OrderBy(s => s, StringComparer.Ordinal));
+        Assert.Equal(new[] { 3, 9 }, back.SaveDictionary.Keys.Order());
+        Assert.Equal("/x/Slot9/icon.png", back.SaveDictionary[9].iconPath);
+        Assert.Equal("Slot3", back.SaveDictionary[3].saveName);
+        Assert.True(back.IsCalledShowRate);
+        Assert.False(back.IsCalledShowRateSecondTime);
+        Assert.True(back.IsRate);
+        Assert.True(back.UnblockInter);
+        Assert.Null(back.onMoneyChange);
+        Assert.Equal(data.Fingerprint(), back.Fingerprint());
+    }
+
+    [Fact]
+    public void A_fresh_model_has_the_defaults_and_the_setters_always_raise()
+    {
+        var data = new UserData();
+        Assert.Equal((0, 0.0, 1f, 1f, 1f), (data.level, data.money, data.Sound, data.Music, data.Vibrate));
+        Assert.Empty(data.ElementShopItemOwnedHashSet);
+        Assert.Empty(data.SaveDictionary);
+        Assert.False(data.IsCalledShowRate || data.IsCalledShowRateSecondTime || data.IsRate || data.UnblockInter);
+
+        var heard = new List<float>();
+        data.onMusicChange = heard.Add;
+        data.Music = 1f;
+        data.Music = 0f;
+        Assert.Equal(new[] { 1f, 0f }, heard);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void AddMoney_changes_the_balance_and_notifies_only_when_asked(bool notify, int expectedCalls)
+    {
+        var data = new UserData { money = 100 };
+        var heard = new List<double>();
+        data.onMoneyChange = heard.Add;
+        data.AddMoney(-30, notify);
+        Assert.Equal(70, data.money);
+        Assert.Equal(expectedCalls, heard.Count);
+        if (notify)
+            Assert.Equal(70, heard[0]);
+    }
+
+    [Fact]
+    public void Ownership_goes_by_name_and_free_items_become_owned_when_asked()
+    {
+        var data = new UserData();
+        var free = Item("Sand", 0);
+        var paid = Item("Lava", 5);
+        Assert.False(data.HasOwnedElementItem(paid));
+        Assert.Empty(data.ElementShopItemOwnedHashSet);
+
+        Assert.True(data.HasOwnedElementItem(free));
+        Assert.Contains("Sand", data.ElementShopItemOwnedHashSet);
+
+        data.AddOwnedElementItem(paid);
+        Assert.True(data.HasOwnedElementItem(Item("Lava", 999)));
+        data.DeleteSaveSlot(4);
+        Assert.Empty(data.SaveDictionary);
+    }
+
+    public static TheoryData<string, int, double, float, int, int> DamagedRecords => new()
+    {
+        // record, level, money, sound, owned items, slots
+        { """{"level": 99, "money": "NaN", "_sound": 0}""", 20, 0, 0f, 0, 0 },
+        { """{"level": -5, "money": "Infinity", "_elementShopItemOwnedHashSet": null, "_saveDictionary": null}""", 0, 0, 1f, 0, 0 },
+        { """{"level": 4, "money": 50, "_sound": "-Infinity", "_elementShopItemOwnedHashSet": ["Sand", 3, null, ""], "_saveDictionary": {"2": {"saveName": "Slot2", "iconPath": "p"}, "x": {}, "5": 7}}""", 4, 50, 1f, 1, 1 },
+        { """{"level": "ten", "money": 1e400, "_elementShopItemOwnedHashSet": {"a": 1}, "_saveDictionary": []}""", 0, 0, 1f, 0, 0 },
+        { """[1, 2, 3]""", 0, 0, 1f, 0, 0 },
+        { """{}""", 0, 0, 1f, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void A_damaged_record_loads_repaired_and_keeps_what_is_good(string record, int level, double money, float sound, int owned, int slots)
+    {
+        var data = UserData.FromJson(JsonDocument.Parse(record).RootElement);
+        Assert.Equal(level, data.level);
+        Assert.Equal(money, data.money);
+        Assert.Equal(sound, data.Sound);
+        Assert.Equal(owned, data.ElementShopItemOwnedHashSet.Count);
+        Assert.Equal(slots, data.SaveDictionary.Count);
+    }
+
+    [Fact]
+    public void A_record_stored_as_another_type_gives_a_fresh_model()
+    {
+        var store = OpenStore();
+        store.SetString(GameplayInstaller.UserDataKey, "garbage");
+        var data = GameplayInstaller.Load(store);
+        Assert.Equal(0, data.level);
+        Assert.Empty(data.SaveDictionary);
+    }
+}
