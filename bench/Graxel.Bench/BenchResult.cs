@@ -20,6 +20,9 @@ public sealed class BenchResult
 
     public required double BytesPerFrame { get; init; }
 
+    /// <summary>Hash of the grid after the first warm-up run.</summary>
+    public required ulong GridHash { get; init; }
+
     public required double CallerBytesPerFrame { get; init; }
 
     public StageBreakdown? Breakdown { get; init; }

@@ -34,6 +34,7 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
 
         // The first warm-up run also counts the occupied cells of every frame; the measured runs repeat it exactly.
         long occupied = 0;
+        ulong gridHash = 0;
         var warmup = Stopwatch.StartNew();
         for (int run = 0; run < Math.Max(1, config.WarmupRuns) || warmup.Elapsed < MinimumWarmup; run++)
         {
@@ -46,6 +47,11 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
                 }
 
                 world.Update(GravityX, GravityY, color, glow);
+            }
+
+            if (run == 0)
+            {
+                gridHash = HashGrid(world.Buffer);
             }
         }
 
@@ -82,6 +88,7 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
             MaxMsPerFrame = perRun.Max(),
             OccupiedPerFrame = occupied / (double)config.Frames,
             GridCells = world.Width * world.Height,
+            GridHash = gridHash,
             BytesPerFrame = allocated / (double)measuredFrames,
             CallerBytesPerFrame = callerAllocated / (double)measuredFrames,
             Breakdown = breakdown ? MeasureStages(world, uniform, config, workers, color, glow, paintSeed) : null,
@@ -158,6 +165,31 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
         uniform.Restart();
         SceneBuilder.Paint(world, scene, paintSeed);
     }
+
+    /// <summary>A hash of every cell's fields (not the padding): equal hashes show that two settings stepped the same cells.</summary>
+    public static ulong HashGrid(Pixel[] buffer)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (ref readonly var c in buffer.AsSpan())
+        {
+            h = Mix(h, (uint)c.x);
+            h = Mix(h, (uint)c.y);
+            h = Mix(h, (uint)c.lifeTime);
+            h = Mix(h, c.growStep | (uint)(ushort)c.spoutElement << 8);
+            h = Mix(h, BitConverter.SingleToUInt32Bits(c.temperature));
+            h = Mix(h, BitConverter.SingleToUInt32Bits(c.electricCharge));
+            h = Mix(h, BitConverter.SingleToUInt32Bits(c.electricChargeCooldown));
+            h = Mix(h, (uint)c.burnLifetime);
+            h = Mix(h, c.isBurning | (uint)c.isBorder << 8 | (uint)c.hasValue << 16 | (uint)c.requireSimulation << 24);
+            h = Mix(h, (uint)c.materialId);
+            h = Mix(h, (uint)(ushort)c.growColorSet | (uint)c.flipX << 16 | (uint)c.flipY << 24);
+            h = Mix(h, c.r | (uint)c.g << 8 | (uint)c.b << 16 | (uint)c.a << 24);
+        }
+
+        return h;
+    }
+
+    private static ulong Mix(ulong h, uint v) => (h ^ v) * 1099511628211UL;
 
     private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 

@@ -6,14 +6,14 @@ namespace Graxel.Bench;
 public static class ResultTable
 {
     public static string Header =>
-        string.Format(CultureInfo.InvariantCulture, "{0,-13} {1,6} {2,-12} {3,6} {4,4} {5,10} {6,17} {7,11} {8,12} {9,12} {10,11}",
-            "scene", "height", "threads", "frames", "runs", "ms/frame", "(min..max)", "occupied", "updates/s", "cells/s", "bytes/frame");
+        string.Format(CultureInfo.InvariantCulture, "{0,-13} {1,6} {2,-12} {3,6} {4,4} {5,10} {6,17} {7,11} {8,12} {9,12} {10,11}  {11}",
+            "scene", "height", "threads", "frames", "runs", "ms/frame", "(min..max)", "occupied", "updates/s", "cells/s", "bytes/frame", "grid hash");
 
     public static string Line(BenchResult r) =>
-        string.Format(CultureInfo.InvariantCulture, "{0,-13} {1,6} {2,-12} {3,6} {4,4} {5,10:F3} {6,17} {7,11:F0} {8,12} {9,12} {10,11:F1}",
+        string.Format(CultureInfo.InvariantCulture, "{0,-13} {1,6} {2,-12} {3,6} {4,4} {5,10:F3} {6,17} {7,11:F0} {8,12} {9,12} {10,11:F1}  {11:x16}",
             r.Config.Scene, r.Config.Height, r.ThreadLabel, r.Config.Frames, r.Config.Runs, r.MedianMsPerFrame,
             string.Format(CultureInfo.InvariantCulture, "({0:F3}..{1:F3})", r.MinMsPerFrame, r.MaxMsPerFrame),
-            r.OccupiedPerFrame, Si(r.UpdatesPerSecond), Si(r.CellsPerSecond), r.BytesPerFrame);
+            r.OccupiedPerFrame, Si(r.UpdatesPerSecond), Si(r.CellsPerSecond), r.BytesPerFrame, r.GridHash);
 
     public static string BreakdownLine(StageBreakdown b) =>
         string.Format(CultureInfo.InvariantCulture,
