@@ -1,0 +1,10 @@
+namespace Graxel;
+
+public enum SFXKey
+{
+    Explosion,
+    Lightning,
+    Button,
+    PuzzleWin,
+    PuzzleLose,
+}

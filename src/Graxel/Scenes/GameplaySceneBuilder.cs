@@ -1,0 +1,121 @@
+using Engine;
+using Engine.Audio;
+using Engine.Injection;
+using Engine.UI;
+using Graxel.Audio;
+using Graxel.UI;
+using Localize;
+
+namespace Graxel.Scenes;
+
+/// <summary>
+/// Composes "GameplayScene": the world, the localization, audio and haptics managers, the screen fade and
+/// the installer, then builds the container, runs the installer and injects every component of the scene.
+/// The game's screens join here as they are written.
+/// </summary>
+public static class GameplaySceneBuilder
+{
+    public const string SceneName = "GameplayScene";
+
+    /// <summary>What the last build made, for the app and the tests.</summary>
+    public sealed class Parts
+    {
+        public required PixelWorld World { get; init; }
+        public required GameplayInstaller Installer { get; init; }
+        public required DiContainer Container { get; init; }
+        public required AudioManager Audio { get; init; }
+        public required VibrationManager Vibration { get; init; }
+        public required LocalizeManager Localize { get; init; }
+        public required SceneFade Fade { get; init; }
+    }
+
+    public static Parts? Last { get; private set; }
+
+    public static void Register() => SceneManager.Register(SceneName, scene => Build(scene));
+
+    public static Parts Build(Scene scene, Action<Parts>? configure = null)
+    {
+        // Localization first: texts and selectors built after it find it awake.
+        var localize = new GameObject("LocalizeManager").AddComponent<LocalizeManager>();
+        localize.isDontDestroyOnLoad = true;
+
+        var world = WorldSceneBuilder.Build(scene);
+
+        var audio = BuildAudio();
+        var vibration = new GameObject("VibrationManager").AddComponent<VibrationManager>();
+        var fade = BuildFade();
+
+        var installer = new GameObject("GameplayInstaller").AddComponent<GameplayInstaller>();
+        installer._pixelWorld = world;
+        installer._sceneFade = fade;
+
+        var container = new DiContainer();
+        installer.InstallBindings(container);
+        // Not the installer's: the scene hands its audio manager to the container itself.
+        container.BindInstance(audio);
+        InjectScene(scene, container);
+
+        var parts = new Parts
+        {
+            World = world,
+            Installer = installer,
+            Container = container,
+            Audio = audio,
+            Vibration = vibration,
+            Localize = localize,
+            Fade = fade,
+        };
+        configure?.Invoke(parts);
+        Last = parts;
+        return parts;
+    }
+
+    /// <summary>Injects every component of the scene; a wiring fault of one is logged and the rest go on.</summary>
+    public static void InjectScene(Scene scene, DiContainer container)
+    {
+        foreach (var o in scene.objects.ToArray())
+        {
+            foreach (var c in o.components.ToArray())
+            {
+                try
+                {
+                    container.Inject(c);
+                }
+                catch (Exception e) when (e is DiException or InvalidOperationException)
+                {
+                    Log.Exception(e, $"injecting {c}");
+                }
+            }
+        }
+    }
+
+    private static AudioManager BuildAudio()
+    {
+        var root = new GameObject("AudioManager");
+        var audio = root.AddComponent<AudioManager>();
+        audio._sfxSource = new GameObject("SFX", root.transform).AddComponent<AudioSource>();
+        audio._bgSource = new GameObject("Music", root.transform).AddComponent<AudioSource>();
+        audio._brushSource = new GameObject("Brush", root.transform).AddComponent<AudioSource>();
+        audio._bgSource.clip = SoundBank.Music;
+        audio._audioConfigs = SoundBank.Effects;
+        audio._brushSoundBuffer = SoundBank.Brushes;
+        audio._defautlBrushAudioClip = SoundBank.DefaultBrush;
+        return audio;
+    }
+
+    // Top-most canvas: a black cover that starts out (uncovered) and hidden.
+    private static SceneFade BuildFade()
+    {
+        var canvas = Canvas.Create("SceneFadeCanvas", sortingOrder: 1000);
+        var fade = canvas.gameObject.AddComponent<SceneFade>();
+        var cover = RectTransform.Create("Cover", canvas.rectTransform);
+        cover.Stretch();
+        var image = cover.gameObject.AddComponent<Image>();
+        image.color = new Color(0f, 0f, 0f, 1f);
+        var group = cover.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        cover.gameObject.SetActive(false);
+        fade._canvasGroup = group;
+        return fade;
+    }
+}
