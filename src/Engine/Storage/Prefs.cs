@@ -10,6 +10,12 @@ public static class Prefs
     private static readonly object Gate = new();
     private static KeyValueStore? _store;
 
+    // Each host run has its own data folder: the store is saved and dropped when the host shuts down.
+    static Prefs()
+    {
+        Host.ResetHooks += Close;
+    }
+
     public static KeyValueStore Store
     {
         get
