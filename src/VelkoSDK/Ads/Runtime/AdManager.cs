@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Platform;
 using VelkoSDK.Ads.Core;
+using VelkoSDK.Ads.Runtime.AdServices.ApplovinService;
 using VelkoSDK.Ads.Runtime.AnalyticServices;
 using VelkoSDK.Ads.Runtime.FirebaseServices;
 using VelkoSDK.Ads.Runtime.Utils;
@@ -25,6 +26,7 @@ public sealed partial class AdManager : Behaviour
     private bool _showLoadingAdPopup = true;
     private bool _notifyIfNoRewardReady = true;
     private AnalyticController? _analyticController;
+    private ApplovinConfig? _applovinConfig;
 
     private AdService? _mainAdMediation;
     private AdService? _backfillMediation;
@@ -81,11 +83,21 @@ public sealed partial class AdManager : Behaviour
         set => _analyticController = value;
     }
 
+    public ApplovinConfig? ApplovinConfig
+    {
+        get => _applovinConfig;
+        set => _applovinConfig = value;
+    }
+
     /// <summary>Builds the main network's adapter in <see cref="Init"/>; none yet means every request takes the not-ready path.</summary>
-    public Func<AdManager, AdService?>? MainAdapterFactory { get; set; }
+    public Func<AdManager, AdService?>? MainAdapterFactory { get; set; } = DefaultMainAdapter;
 
     /// <summary>Builds the backfill network's adapter in <see cref="Init"/>.</summary>
     public Func<AdManager, AdService?>? BackfillAdapterFactory { get; set; }
+
+    /// <summary>The main network's adapter over the local ad network.</summary>
+    public static AdService DefaultMainAdapter(AdManager manager) =>
+        new ApplovinControllerVelko(manager._applovinConfig, manager._firebaseService, manager._mmpService);
 
     internal float Timer => _timer;
 

@@ -1,0 +1,191 @@
+using Engine;
+using LocalServices;
+using VelkoSDK.Tests.Support;
+
+namespace VelkoSDK.Tests.Local;
+
+public class LocalAdNetworkTests
+{
+    private static LocalAdsSettings Instant(Action<LocalAdsSettings>? tweak = null)
+    {
+        var settings = new LocalAdsSettings { countdownSeconds = 1.0 };
+        foreach (var format in Enum.GetValues<LocalAdFormat>())
+            settings.For(format).loadDelaySeconds = 0;
+        tweak?.Invoke(settings);
+        return settings;
+    }
+
+    private static LocalAdNetwork Started(HeadlessHost host, LocalAdsSettings settings)
+    {
+        var network = new LocalAdNetwork(settings);
+        network.Initialize();
+        Assert.False(network.IsInitialized);
+        host.Step();
+        Assert.True(network.IsInitialized);
+        return network;
+    }
+
+    [Fact]
+    public void AdsFileSetsFillDelaysAndFailuresAndKeepsDefaultsForBadValues()
+    {
+        using var host = new HeadlessHost(dir => File.WriteAllText(Path.Combine(dir, LocalAdsSettings.FileName), """
+            { "loadDelaySeconds": 2, "countdownSeconds": -3, "callbacksOnWorker": true,
+              "formats": { "interstitial": { "fillRate": 0.25, "failFirstLoads": 3 },
+                           "rewarded": { "fillRate": 7, "failDisplay": "yes" }, "sprites": {} } }
+            """));
+        var s = LocalAdsSettings.LoadFromDataFolder();
+        Assert.Equal((0.25, 3, 2.0), (s.For(LocalAdFormat.interstitial).fillRate, s.For(LocalAdFormat.interstitial).failFirstLoads, s.For(LocalAdFormat.interstitial).loadDelaySeconds));
+        Assert.Equal((1.0, false, 2.0), (s.For(LocalAdFormat.rewarded).fillRate, s.For(LocalAdFormat.rewarded).failDisplay, s.For(LocalAdFormat.rewarded).loadDelaySeconds));
+        Assert.Equal(5.0, s.countdownSeconds);
+        Assert.True(s.callbacksOnWorker);
+        Assert.Equal(4, host.LogLines.Count(l => l.Contains("ads.json")));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    public void AMissingOrBrokenAdsFileMeansEveryLoadFills(string content)
+    {
+        using var host = new HeadlessHost(dir =>
+        {
+            if (content.Length > 0)
+                File.WriteAllText(Path.Combine(dir, LocalAdsSettings.FileName), content);
+        });
+        var s = LocalAdsSettings.LoadFromDataFolder();
+        foreach (var format in Enum.GetValues<LocalAdFormat>())
+            Assert.Equal((1.0, 0, false), (s.For(format).fillRate, s.For(format).failFirstLoads, s.For(format).failDisplay));
+    }
+
+    [Fact]
+    public void LoadsAnswerAfterTheirDelayNeverInsideTheCallAndForcedFailuresComeFirst()
+    {
+        using var host = new HeadlessHost();
+        var network = Started(host, Instant(s =>
+        {
+            s.For(LocalAdFormat.interstitial).loadDelaySeconds = 1.0;
+            s.For(LocalAdFormat.interstitial).failFirstLoads = 1;
+        }));
+        var answers = new List<string>();
+        network.Interstitial.Loaded += u => answers.Add("loaded " + u);
+        network.Interstitial.LoadFailed += (u, e) => answers.Add("failed " + u);
+
+        network.Load(LocalAdFormat.interstitial, "i");
+        network.Load(LocalAdFormat.interstitial, "i");
+        Assert.Empty(answers);
+        host.Step(4);
+        Assert.Empty(answers);
+        host.Step(1);
+        Assert.Equal(new[] { "failed i" }, answers);
+        network.Load(LocalAdFormat.interstitial, "i");
+        host.Step(5);
+        Assert.Equal(new[] { "failed i", "loaded i" }, answers);
+        Assert.True(network.IsReady(LocalAdFormat.interstitial, "i"));
+        Assert.Equal(2, network.LoadCount(LocalAdFormat.interstitial));
+    }
+
+    [Fact]
+    public void CallbacksCanArriveOnTheWorkerThread()
+    {
+        using var host = new HeadlessHost();
+        var settings = Instant(s => s.callbacksOnWorker = true);
+        var network = new LocalAdNetwork(settings);
+        var threads = new System.Collections.Concurrent.ConcurrentQueue<int>();
+        network.Initialized += () => threads.Enqueue(Environment.CurrentManagedThreadId);
+        network.Rewarded.Loaded += _ => threads.Enqueue(Environment.CurrentManagedThreadId);
+        network.Initialize();
+        host.StepUntil(() => network.IsInitialized && threads.Count == 1);
+        network.Load(LocalAdFormat.rewarded, "r");
+        host.StepUntil(() => threads.Count == 2);
+        Assert.All(threads, id => Assert.NotEqual(Environment.CurrentManagedThreadId, id));
+    }
+
+    [Theory]
+    [InlineData(LocalAdFormat.interstitial, false, false)]
+    [InlineData(LocalAdFormat.rewarded, false, false)]
+    [InlineData(LocalAdFormat.rewarded, true, true)]
+    [InlineData(LocalAdFormat.appOpen, true, false)]
+    public void APlaceholderPausesTheApplicationAndARewardPaysOnlyAfterItsCountdown(LocalAdFormat format, bool waitCountdown, bool paid)
+    {
+        using var host = new HeadlessHost();
+        var network = Started(host, Instant());
+        var events = new List<string>();
+        var e = network.EventsOf(format);
+        e.Displayed += _ => events.Add("displayed");
+        e.RevenuePaid += (_, info) => events.Add("paid " + info.Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        e.RewardReceived += _ => events.Add("reward");
+        e.Hidden += _ => events.Add("hidden");
+        var pauses = new List<bool>();
+        Application.pauseChanged += pauses.Add;
+        network.Load(format, "u");
+        host.Step();
+
+        network.Show(format, "u");
+        var placeholder = LocalAdOverlay.FullWindow!;
+        Assert.NotNull(placeholder);
+        Assert.True(Application.isPaused);
+        Assert.False(network.IsReady(format, "u"));
+        Assert.Empty(events);
+        host.Step(waitCountdown ? 5 : 2);
+        Assert.Equal(waitCountdown, placeholder.CountdownDone);
+        placeholder.CloseButton!.Click();
+        Assert.False(Application.isPaused);
+        Assert.Equal(new[] { true, false }, pauses);
+        host.Step();
+        var revenue = new LocalAdsSettings().For(format).revenue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var expected = new List<string> { "displayed", "paid " + revenue };
+        if (paid)
+            expected.Add("reward");
+        expected.Add("hidden");
+        Assert.Equal(expected, events);
+        Assert.Null(LocalAdOverlay.FullWindow);
+        Assert.True(placeholder.gameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void AShowWhileAPlaceholderIsUpOrWithNothingReadyFailsToDisplay()
+    {
+        using var host = new HeadlessHost();
+        var network = Started(host, Instant());
+        var failed = new List<string>();
+        network.Interstitial.DisplayFailed += (u, _) => failed.Add("inter");
+        network.Rewarded.DisplayFailed += (u, _) => failed.Add("reward");
+        network.Show(LocalAdFormat.interstitial, "i");
+        network.Load(LocalAdFormat.interstitial, "i");
+        network.Load(LocalAdFormat.rewarded, "r");
+        Assert.Empty(failed);
+        host.Step();
+        Assert.Equal(new[] { "inter" }, failed);
+
+        network.Show(LocalAdFormat.interstitial, "i");
+        network.Show(LocalAdFormat.rewarded, "r");
+        host.Step();
+        Assert.Equal(new[] { "inter", "reward" }, failed);
+        Assert.Equal(LocalAdFormat.interstitial, LocalAdOverlay.FullWindow!.Format);
+        Assert.True(network.IsReady(LocalAdFormat.rewarded, "r"));
+    }
+
+    [Fact]
+    public void TheBannerStripShowsOnceLoadedAndVisiblePaysOncePerLoadAndReportsClicks()
+    {
+        using var host = new HeadlessHost();
+        var network = Started(host, Instant());
+        var events = new List<string>();
+        network.Banner.RevenuePaid += (_, _) => events.Add("paid");
+        network.Banner.Clicked += _ => events.Add("click");
+        network.CreateBanner("b", LocalBannerPosition.BottomCenter);
+        network.ShowBanner("b");
+        Assert.False(network.IsBannerVisible("b"));
+        host.Step(2);
+        Assert.True(network.IsBannerVisible("b"));
+        network.HideBanner("b");
+        Assert.False(network.IsBannerVisible("b"));
+        network.ShowBanner("b");
+        var strip = network.BannerPlaceholderOf("b")!;
+        Assert.False(strip.AtTop);
+        strip.StripButton!.Click();
+        Assert.DoesNotContain("click", events);
+        host.Step();
+        Assert.Equal(new[] { "paid", "click" }, events);
+    }
+}
