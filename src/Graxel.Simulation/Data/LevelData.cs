@@ -27,32 +27,50 @@ public sealed class LevelData
             return null;
         }
 
-        LevelData? data;
         try
         {
-            data = JsonSerializer.Deserialize<LevelData>(text, Options);
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SimulationLog.LogError("Level model '" + name + "' is not a JSON object");
+                return null;
+            }
+
+            var data = new LevelData();
+            var missing = new List<string>();
+            data.elementIdArray = ReadInts(doc.RootElement, "elementIdArray", missing);
+            data.elementTemperatureArray = ReadInts(doc.RootElement, "elementTemperatureArray", missing);
+            if (missing.Count > 0)
+            {
+                SimulationLog.LogError("Level model '" + name + "' lacks " + string.Join(" and ", missing) + "; the missing cells stay empty");
+            }
+
+            return data;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             SimulationLog.LogError("Level model '" + name + "' is not valid: " + e.Message);
             return null;
         }
+    }
 
-        if (data == null)
+    // A member that is absent or not an array counts as missing; a non-integer entry makes the model invalid.
+    private static int[] ReadInts(JsonElement root, string member, List<string> missing)
+    {
+        if (!root.TryGetProperty(member, out var array) || array.ValueKind != JsonValueKind.Array)
         {
-            SimulationLog.LogError("Level model '" + name + "' is not valid: null");
-            return null;
+            missing.Add(member);
+            return [];
         }
 
-        if (data.elementIdArray == null || data.elementTemperatureArray == null)
+        var values = new int[array.GetArrayLength()];
+        int i = 0;
+        foreach (var item in array.EnumerateArray())
         {
-            SimulationLog.LogError("Level model '" + name + "' lacks "
-                + (data.elementIdArray == null ? "elementIdArray" : "elementTemperatureArray") + "; the missing cells stay empty");
-            data.elementIdArray ??= [];
-            data.elementTemperatureArray ??= [];
+            values[i++] = item.GetInt32();
         }
 
-        return data;
+        return values;
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);
