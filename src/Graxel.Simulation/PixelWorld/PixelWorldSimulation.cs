@@ -31,20 +31,23 @@ public sealed class PixelWorldSimulation : IDisposable
     private readonly BandRunner _bandRunner;
     private readonly int _cellBatches;
     private int _soundCount;
+    private bool _stepped;
     private int _writeReachPass0, _readReachPass0, _writeReachPass1, _readReachPass1;
 
     /// <param name="pixelFactory">The material table, built for width 192 and the grid height.</param>
     /// <param name="uniformRandom">The engine's uniform random value in [0, 1]; every frame's offset and band seeds come from it.</param>
     /// <param name="workerThreads">Threads beside the caller for the parallel jobs; negative picks one fewer than the processors.</param>
-    public PixelWorldSimulation(PixelFactory pixelFactory, Func<float> uniformRandom, int workerThreads = -1)
+    /// <param name="gridHeight">Rows of this grid when they differ from the table's (the title world); negative takes the table's.</param>
+    public PixelWorldSimulation(PixelFactory pixelFactory, Func<float> uniformRandom, int workerThreads = -1, int gridHeight = -1)
     {
         ArgumentNullException.ThrowIfNull(pixelFactory);
         ArgumentNullException.ThrowIfNull(uniformRandom);
         PixelFactory = pixelFactory;
         _uniformRandom = uniformRandom;
         Width = GridMetrics.Width;
-        Height = Math.Clamp(pixelFactory.BufferHeight, Step, GridMetrics.MaxHeight);
-        if (Height != pixelFactory.BufferHeight || pixelFactory.BufferWidth != Width)
+        int wanted = gridHeight < 0 ? pixelFactory.BufferHeight : gridHeight;
+        Height = Math.Clamp(wanted, Step, GridMetrics.MaxHeight);
+        if (Height != wanted || pixelFactory.BufferWidth != Width)
         {
             SimulationLog.LogError("Material table built for " + pixelFactory.BufferWidth + " x " + pixelFactory.BufferHeight
                 + ", the grid is " + Width + " x " + Height);
@@ -127,6 +130,12 @@ public sealed class PixelWorldSimulation : IDisposable
     public bool IsGyroGravity { get; set; } = true;
 
     public bool IsThermalView { get; set; }
+
+    /// <summary>When set, the parity that runs first swaps every simulated frame (the title world).</summary>
+    public bool AlternateParity { get; set; }
+
+    /// <summary>Whether the odd-index bands ran first in the last simulated frame.</summary>
+    public bool OddBandsFirst { get; private set; } = true;
 
     /// <summary>This frame's gravity direction index, 0 (down) to 7, clockwise.</summary>
     public int AngleIndex { get; private set; }
@@ -223,10 +232,17 @@ public sealed class PixelWorldSimulation : IDisposable
         _pool.Run(_reset, _cellBatches);
         ReduceReach();
 
-        RunPhase(0, oddBands: true, streamPass: 0);
-        RunPhase(1, oddBands: false, streamPass: 0);
-        RunPhase(2, oddBands: true, streamPass: 1);
-        RunPhase(3, oddBands: false, streamPass: 1);
+        if (AlternateParity)
+        {
+            _stepped = !_stepped;
+            OddBandsFirst = _stepped;
+        }
+
+        bool odd = OddBandsFirst;
+        RunPhase(0, oddBands: odd, streamPass: 0);
+        RunPhase(1, oddBands: !odd, streamPass: 0);
+        RunPhase(2, oddBands: odd, streamPass: 1);
+        RunPhase(3, oddBands: !odd, streamPass: 1);
 
         FrameCount++;
         SimulatedLastFrame = true;
@@ -264,6 +280,9 @@ public sealed class PixelWorldSimulation : IDisposable
             DebugPixel = Buffer[DebugPixelX + DebugPixelY * Width];
         }
     }
+
+    /// <summary>Runs a per-cell job on this world's threads and returns when every item has run.</summary>
+    public void RunParallel(IParallelJob job, int count) => _pool.Run(job, count);
 
     public void Dispose() => _pool.Dispose();
 

@@ -10,7 +10,7 @@ namespace Graxel;
 /// The playing field of the sandbox and the puzzles: drives the simulation core once a frame, and shows the
 /// colour (or thermal) image with the heat glow over it.
 /// </summary>
-public class PixelWorld : Behaviour
+public partial class PixelWorld : Behaviour
 {
     public const int Step = 16;
 
@@ -18,6 +18,7 @@ public class PixelWorld : Behaviour
     public static int height = 342;
 
     // Authored in the scene.
+    public FakePixelWorld? _introPixelWorld;
     public Camera? _mainCam;
     public Camera? _effectCam;
     public PixelMaterialId _createId = PixelMaterialId.Sand;
@@ -48,9 +49,6 @@ public class PixelWorld : Behaviour
 
     /// <summary>Raised after a simulated frame; the feedback reads the bands' reports from <see cref="SoundChecks"/>.</summary>
     public event Action<PixelWorld>? onSoundReport;
-
-    /// <summary>Raised each frame before the simulation step, where the brushes apply the pointer.</summary>
-    public event Action<PixelWorld>? onBrushStep;
 
     public bool IsPaused
     {
@@ -168,6 +166,7 @@ public class PixelWorld : Behaviour
             DebugPixelY = _debugPixelY,
         };
         InitCamAndWorldCanvas(aspect, bottom, top);
+        _introPixelWorld?.Initialize(_simulation.PixelFactory, _simulation.Tables);
     }
 
     private void InitCamAndWorldCanvas(float aspect, int bottom, int top)
@@ -197,7 +196,7 @@ public class PixelWorld : Behaviour
             return;
         sim.IsGyroGravity = IsGyroGravity;
         var tilt = Input.acceleration;
-        if (!sim.Update(tilt.X, tilt.Y, _textArr, _heatGlowTextArr, _brushStep ??= BrushStep))
+        if (!sim.Update(tilt.X, tilt.Y, _textArr, _heatGlowTextArr, _brushStep ??= HandleBrush))
             return;
         if (sim.SimulatedLastFrame && onSoundReport != null)
             onSoundReport(this);
@@ -208,8 +207,6 @@ public class PixelWorld : Behaviour
     }
 
     private Action? _brushStep;
-
-    private void BrushStep() => onBrushStep?.Invoke(this);
 
     protected override void OnDestroy()
     {

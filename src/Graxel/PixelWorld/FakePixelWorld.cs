@@ -1,0 +1,172 @@
+using System.Numerics;
+using Engine;
+using Graxel.Data;
+using Graxel.UI;
+
+namespace Graxel;
+
+/// <summary>
+/// The world behind the home screen: its own grid under thunderclouds, filled from "IntroLevel", simulated and
+/// drawn like the main world without input, sound, tilt or thermal view. It borrows the main world's
+/// material table and tables and frees only its own grid, images and textures.
+/// </summary>
+public class FakePixelWorld : Behaviour
+{
+    public const string IntroLevelName = "IntroLevel";
+    public const int Step = 16;
+
+    public static int width = GridMetrics.Width;
+    public static int height = 342;
+
+    // Authored in the scene.
+    public Camera? _mainCam;
+    public bool _mainThread;
+    public bool _isPaused;
+    public int _angleIndex;
+    public int _debugPixelX = -1;
+    public int _debugPixelY = -1;
+    public SpriteRenderer? _spriteRenderer;
+    public SpriteRenderer? _heatGlowRenderer;
+
+    /// <summary>Worker threads for the band jobs; negative means one fewer than the processors.</summary>
+    public int _workerThreads = -1;
+
+    private IGameLayout? _gameUI;
+    private PixelFactory? _pixelFactory;
+    private PixelWorldTables? _tables;
+    private PixelWorldSimulation? _simulation;
+    private Texture2D? _texture;
+    private Texture2D? _heatGlowTexture;
+    private Sprite? _sprite;
+    private Sprite? _heatGlowSprite;
+    private byte[] _textArr = Array.Empty<byte>();
+    private byte[] _heatGlowTextArr = Array.Empty<byte>();
+    private bool _canSimulate;
+    private Vector2 _tilt;
+
+    public bool CanSimulate => _canSimulate;
+
+    public Pixel[] _pixelBuffer => _simulation?.Buffer ?? Array.Empty<Pixel>();
+
+    public PixelWorldSimulation? Simulation => _simulation;
+
+    public PixelFactory? BorrowedFactory => _pixelFactory;
+
+    public int _frameCount => _simulation?.FrameCount ?? 0;
+
+    public Texture2D? ColorTexture => _texture;
+
+    public Texture2D? HeatGlowTexture => _heatGlowTexture;
+
+    /// <summary>Gives the title world the game screen's layout queries; without them the screen alone decides.</summary>
+    public void Construct(IGameLayout gameUI) => _gameUI = gameUI;
+
+    /// <summary>Called once by the main world at its start with the tables to share; they are never changed or freed here.</summary>
+    public void Initialize(PixelFactory pixelFactory, PixelWorldTables tables)
+    {
+        if (_canSimulate)
+        {
+            Log.Warning("The title world is already initialised");
+            return;
+        }
+        _pixelFactory = pixelFactory;
+        _tables = tables;
+        _gameUI ??= new ScreenOnlyLayout(() => _mainCam);
+        var aspect = _mainCam != null && float.IsFinite(_mainCam.aspect) && _mainCam.aspect > 0f ? _mainCam.aspect : GridMetrics.ReferenceAspect;
+        var top = _gameUI.GetBannerTopHeight();
+        height = ComputeHeight(aspect, top);
+        var scaleY = (MathF.Floor(GridMetrics.Width / aspect) - top) / height;
+        CreateVisualRenderer(0, top, scaleY);
+        _simulation = new PixelWorldSimulation(pixelFactory, () => EngineRandom.Value, _workerThreads, height)
+        {
+            MainThread = _mainThread,
+            AlternateParity = true,
+            IsGyroGravity = true,
+            DebugPixelX = _debugPixelX,
+            DebugPixelY = _debugPixelY,
+        };
+        height = _simulation.Height;
+        _tilt = TiltFor(_angleIndex);
+        _canSimulate = true;
+    }
+
+    /// <summary>Rows of the title grid: the full view height less the banner band (no bottom controls on the home screen).</summary>
+    public static int ComputeHeight(float aspect, int bannerTopHeight) =>
+        Math.Max(Step, GridMetrics.ComputeFullHeight(aspect) - bannerTopHeight);
+
+    /// <summary>Loads "IntroLevel" and fills the grid from it; called at the end of the first frame and on every return home.</summary>
+    public void CreateWorld() => CreateLevel(PixelWorld.LoadLevelResource(IntroLevelName));
+
+    public void CreateLevel(LevelData? levelData)
+    {
+        if (_simulation == null)
+        {
+            Log.Warning("The title world is filled before it was initialised; ignored");
+            return;
+        }
+        LevelLoader.CreateTitleLevel(_simulation, levelData, PixelWorld.GetRandomSeed());
+    }
+
+    public void CreateVisualRenderer(int bottomHeight, int topBannerHeight, float scaleY)
+    {
+        _textArr = new byte[width * height * 4];
+        _heatGlowTextArr = new byte[width * height * 4];
+        _texture = new Texture2D(width, height) { name = "TitleWorld", filterMode = FilterMode.Point };
+        _heatGlowTexture = new Texture2D(width, height) { name = "TitleWorldHeatGlow", filterMode = FilterMode.Point };
+        _sprite = Sprite.Create(_texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), 100f);
+        _heatGlowSprite = Sprite.Create(_heatGlowTexture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), 100f);
+        if (_spriteRenderer != null)
+        {
+            _spriteRenderer.sprite = _sprite;
+            var t = _spriteRenderer.transform;
+            t.localScale = new Vector3(1f, float.IsFinite(scaleY) && scaleY > 0f ? scaleY : 1f, 1f);
+            t.localPosition += new Vector3(0f, GridMetrics.ComputeColorOffsetY(bottomHeight, topBannerHeight), 0f);
+        }
+        if (_heatGlowRenderer != null)
+            _heatGlowRenderer.sprite = _heatGlowSprite;
+    }
+
+    public bool InBounds(int x, int y) => x >= 0 && x < width && y >= 0 && y < height;
+
+    protected override void Update()
+    {
+        var sim = _simulation;
+        if (!_canSimulate || sim == null)
+            return;
+        sim.IsPaused = _isPaused;
+        if (!sim.Update(_tilt.X, _tilt.Y, _textArr, _heatGlowTextArr))
+            return;
+        _texture!.SetPixelData(_textArr);
+        _texture.Apply();
+        _heatGlowTexture!.SetPixelData(_heatGlowTextArr);
+        _heatGlowTexture.Apply();
+    }
+
+    protected override void OnDestroy()
+    {
+        _canSimulate = false;
+        _simulation?.Dispose();
+        _simulation = null;
+        _texture?.Destroy();
+        _heatGlowTexture?.Destroy();
+        _texture = _heatGlowTexture = null;
+        _sprite = _heatGlowSprite = null;
+        // The borrowed table and tables belong to the main world.
+        _pixelFactory = null;
+        _tables = null;
+    }
+
+    /// <summary>A tilt reading that gives the authored gravity index; the title world has no tilt of its own.</summary>
+    internal static Vector2 TiltFor(int angleIndex)
+    {
+        for (var ax = -1; ax <= 1; ax++)
+        {
+            for (var ay = -1; ay <= 1; ay++)
+            {
+                if ((ax != 0 || ay != 0) && PixelWorldSimulation.ComputeAngleIndex(ax, ay, true) == angleIndex)
+                    return new Vector2(ax, ay);
+            }
+        }
+        return new Vector2(0f, -1f);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Graxel;
+
+/// <summary>The haptic presets the brushes use.</summary>
+public interface IBrushHaptics
+{
+    void VibrateLight();
+
+    void VibrateSuperLight();
+
+    void VibrateMedium();
+}
