@@ -20,6 +20,8 @@ public static class Program
             if (options.Headless && options.ScreenshotPath != null)
                 Log.Warning("No screenshot in headless mode: nothing is drawn");
             GameLog.Connect();
+            if (!options.Headless)
+                Engine.Audio.AudioDevice.Initialize();
             WorldScene.Register();
             SceneManager.LoadSceneNow(WorldScene.Name);
             Host.Run();

@@ -3,14 +3,14 @@ using Graxel.Scenes;
 
 namespace Graxel.App;
 
-/// <summary>The scene the program opens: the world with a little sand and water in it.</summary>
+/// <summary>The scene the program opens: the game scene with a little sand and water in its world.</summary>
 public static class WorldScene
 {
-    public const string Name = "World";
+    public const string Name = GameplaySceneBuilder.SceneName;
 
     public static void Register() => SceneManager.Register(Name, scene =>
     {
-        var world = WorldSceneBuilder.Build(scene);
-        world.gameObject.AddComponent<WorldDemo>().world = world;
+        var parts = GameplaySceneBuilder.Build(scene);
+        parts.World.gameObject.AddComponent<WorldDemo>().world = parts.World;
     });
 }

@@ -12,7 +12,7 @@ namespace Graxel;
 /// lasts and dies away after it, on real time so that it also fades while a menu holds game time at 0.
 /// Volumes follow the player's settings.
 /// </summary>
-public class AudioManager : Behaviour
+public class AudioManager : Behaviour, IBrushSound
 {
     public const float MusicVolumeScale = 0.6f;
     public const float BrushRampSpeed = 2f;

@@ -38,8 +38,8 @@ public class WindowTests
         var run = AppProcess.Run("--headless", "--frames", "10", "--data-dir", temp.Path);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
-        Assert.Contains("Scene 'World' loaded", run.Output);
-        Assert.Contains("Scene 'World' loaded", File.ReadAllText(Path.Combine(temp.Path, "log.txt")));
+        Assert.Contains("Scene 'GameplayScene' loaded", run.Output);
+        Assert.Contains("Scene 'GameplayScene' loaded", File.ReadAllText(Path.Combine(temp.Path, "log.txt")));
     }
 
     [Fact]

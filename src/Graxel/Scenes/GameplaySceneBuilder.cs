@@ -44,6 +44,8 @@ public static class GameplaySceneBuilder
         var audio = BuildAudio();
         var vibration = new GameObject("VibrationManager").AddComponent<VibrationManager>();
         var fade = BuildFade();
+        world.BrushSound = audio;
+        world.BrushHaptics = vibration;
 
         var installer = new GameObject("GameplayInstaller").AddComponent<GameplayInstaller>();
         installer._pixelWorld = world;

@@ -3,7 +3,7 @@ using Engine.Injection;
 using Graxel.Models;
 
 /// <summary>Three haptic presets, sent only while the player's vibration setting is on.</summary>
-public class VibrationManager : Behaviour
+public class VibrationManager : Behaviour, Graxel.IBrushHaptics
 {
     public const float Sharpness = 0.5f;
 
