@@ -329,7 +329,7 @@ public sealed partial class PixelWorldSimulationJob
 
         if (strikes)
         {
-            DoExplosion(x, y, StrikeRadius, LightningStrikeProducts, ref rnd, false);
+            DoExplosion(x, y, StrikeRadius, BoltStrikeProducts, ref rnd, false);
         }
 
         pixel = PixelFactory.CreateEmpty(pixel.x, pixel.y);
@@ -366,7 +366,7 @@ public sealed partial class PixelWorldSimulationJob
         _ => 8,
     };
 
-    private static ReadOnlySpan<int> LightningStrikeProducts =>
+    private static ReadOnlySpan<int> BoltStrikeProducts =>
     [
         (int)PixelMaterialId.Plasma, (int)PixelMaterialId.Plasma, (int)PixelMaterialId.Plasma, (int)PixelMaterialId.Electric,
     ];

@@ -100,8 +100,8 @@ public class ParallelMoversTests
             ranParallel |= parallel.LastPhaseModes.Contains(PhaseMode.Parallel);
             if (frame == 0)
             {
-                // Bolts reach without bound: their pass runs band by band.
-                Assert.Equal(lightning, parallel.LastPhaseModes[2] == PhaseMode.Serial);
+                // Bolts reach without bound: their pass cannot run every band at once.
+                Assert.Equal(lightning, parallel.LastPhaseModes[2] != PhaseMode.Parallel);
             }
 
             Grid.AssertIdentical(serial.Buffer, parallel.Buffer, $"frame {frame}");
