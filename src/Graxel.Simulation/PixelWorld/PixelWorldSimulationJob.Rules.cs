@@ -6,15 +6,6 @@ namespace Graxel;
 // simulated cell and writes the neighbours it changes; they are filled in with the remaining rules.
 public sealed partial class PixelWorldSimulationJob
 {
-    /// <summary>The behaviour tiles; a material without a grid passes null.</summary>
-    public void MoveCustom(ref Pixel pixel, BehaviourAction[][]? methodMap, ref XorShiftRandom rnd)
-    {
-        if (methodMap == null)
-        {
-            return;
-        }
-    }
-
     public void DoSpout(ref Pixel pixel, ref XorShiftRandom rnd)
     {
     }
