@@ -23,6 +23,9 @@ public sealed class LocalAdsSettings
     /// <summary>Real seconds a full-window placeholder counts down before its reward is earned.</summary>
     public double countdownSeconds { get; set; } = 5.0;
 
+    /// <summary>Real seconds an expanded collapsible banner stays open before it collapses on its own.</summary>
+    public double collapseAfterSeconds { get; set; } = 8.0;
+
     /// <summary>Callbacks arrive on a worker thread, as a phone SDK's may.</summary>
     public bool callbacksOnWorker { get; set; }
 
@@ -54,6 +57,7 @@ public sealed class LocalAdsSettings
             return settings;
         }
         settings.countdownSeconds = Number(root, "countdownSeconds", settings.countdownSeconds, 0, 600);
+        settings.collapseAfterSeconds = Number(root, "collapseAfterSeconds", settings.collapseAfterSeconds, 0, 600);
         settings.callbacksOnWorker = Flag(root, "callbacksOnWorker", settings.callbacksOnWorker);
         settings.seed = (int)Number(root, "seed", settings.seed, int.MinValue, int.MaxValue);
         // Top-level fill and delay apply to every format; a format's own entry refines them.

@@ -10,6 +10,8 @@ public sealed class FakeAdService : AdService, IAOAProvider
 
     public bool RewardReady { get; set; }
 
+    public bool AoaReady { get; set; }
+
     public List<string> Calls { get; } = new();
 
     public int Count(string call) => Calls.Count(c => c == call);
@@ -94,7 +96,11 @@ public sealed class FakeAdService : AdService, IAOAProvider
 
     public void LoadAOA() => Calls.Add("LoadAOA");
 
-    public void ShowAOA() => Calls.Add("ShowAOA");
+    public void ShowAOA()
+    {
+        Calls.Add("ShowAOA");
+        AoaReady = false;
+    }
 
-    public bool IsAOAReady() => false;
+    public bool IsAOAReady() => AoaReady;
 }

@@ -1,6 +1,9 @@
 using Engine;
 using LocalServices;
+using VelkoSDK.Ads.Core;
 using VelkoSDK.Ads.Runtime;
+using VelkoSDK.Ads.Runtime.AdServices.AdmobService;
+using VelkoSDK.Ads.Runtime.FirebaseServices;
 using VelkoSDK.Ads.Runtime.Utils;
 
 namespace VelkoSDK.Tests.Support;
@@ -8,7 +11,7 @@ namespace VelkoSDK.Tests.Support;
 /// <summary>The kit's object as the game builds it (manager, analytics component, overlay canvas), over a fake main network.</summary>
 public sealed class KitFixture : IDisposable
 {
-    public KitFixture(bool init = true)
+    public KitFixture(bool init = true, bool withBackfill = false)
     {
         Host = new HeadlessHost();
         var services = new GameObject("Services");
@@ -22,6 +25,13 @@ public sealed class KitFixture : IDisposable
         Manager.AnalyticController = Analytics;
         Manager.UtilityCanvas = Canvas;
         Manager.MainAdapterFactory = _ => Main;
+        // Without the backfill the manager runs no collapsible cycle; with it, the test scripts the banner's answers.
+        Manager.BackfillAdapterFactory = null;
+        if (withBackfill)
+        {
+            Manager.AdmobConfig = new AdmobConfig { bannerID = "collap-unit" };
+            Manager.BackfillAdapterFactory = m => Backfill = new AdmobControllerVelko(m.AdmobConfig, FirebaseService.Instance, BackfillNetwork);
+        }
         services.SetActive(true);
         Services = services;
         if (init)
@@ -45,6 +55,15 @@ public sealed class KitFixture : IDisposable
     public AdManager Manager { get; }
 
     public FakeAdService Main { get; } = new();
+
+    public LocalBannerNetwork BackfillNetwork { get; } = new(new LocalAdsSettings()) { Scripted = true };
+
+    public AdmobControllerVelko? Backfill { get; private set; }
+
+    /// <summary>The banner view of the running cycle.</summary>
+    public LocalBannerView View => BackfillNetwork.LastBannerView!;
+
+    public RemoteConfig Remote => FirebaseService.Instance!.GetRemoteConfig<RemoteConfig>()!;
 
     /// <summary>Funnel events as "name:placement" from analytics, checked against the attribution tokens.</summary>
     public List<string> Funnel()

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Platform;
 using VelkoSDK.Ads.Core;
+using VelkoSDK.Ads.Runtime.AdServices.AdmobService;
 using VelkoSDK.Ads.Runtime.AdServices.ApplovinService;
 using VelkoSDK.Ads.Runtime.AnalyticServices;
 using VelkoSDK.Ads.Runtime.FirebaseServices;
@@ -27,9 +28,10 @@ public sealed partial class AdManager : Behaviour
     private bool _notifyIfNoRewardReady = true;
     private AnalyticController? _analyticController;
     private ApplovinConfig? _applovinConfig;
+    private AdmobConfig? _admobConfig;
 
     private AdService? _mainAdMediation;
-    private AdService? _backfillMediation;
+    private AdmobControllerVelko? _backfillMediation;
     private IAOAProvider? _aoaProvider;
     private FirebaseService? _firebaseService;
     private RemoteConfig? _remoteConfig;
@@ -89,15 +91,25 @@ public sealed partial class AdManager : Behaviour
         set => _applovinConfig = value;
     }
 
+    public AdmobConfig? AdmobConfig
+    {
+        get => _admobConfig;
+        set => _admobConfig = value;
+    }
+
     /// <summary>Builds the main network's adapter in <see cref="Init"/>; none yet means every request takes the not-ready path.</summary>
     public Func<AdManager, AdService?>? MainAdapterFactory { get; set; } = DefaultMainAdapter;
 
     /// <summary>Builds the backfill network's adapter in <see cref="Init"/>.</summary>
-    public Func<AdManager, AdService?>? BackfillAdapterFactory { get; set; }
+    public Func<AdManager, AdmobControllerVelko?>? BackfillAdapterFactory { get; set; } = DefaultBackfillAdapter;
 
     /// <summary>The main network's adapter over the local ad network.</summary>
     public static AdService DefaultMainAdapter(AdManager manager) =>
         new ApplovinControllerVelko(manager._applovinConfig, manager._firebaseService, manager._mmpService);
+
+    /// <summary>The backfill network's adapter over the local banner network.</summary>
+    public static AdmobControllerVelko DefaultBackfillAdapter(AdManager manager) =>
+        new(manager._admobConfig, manager._firebaseService);
 
     internal float Timer => _timer;
 
@@ -201,9 +213,9 @@ public sealed partial class AdManager : Behaviour
     }
 
     /// <summary>Hook for the collapsible-banner side: its cycle-end event is wired here.</summary>
-    partial void WireBackfillCycle(AdService backfill);
+    partial void WireBackfillCycle(AdmobControllerVelko backfill);
 
-    private AdService? Build(Func<AdManager, AdService?>? factory, string which)
+    private T? Build<T>(Func<AdManager, T?>? factory, string which) where T : AdService
     {
         if (factory == null)
         {

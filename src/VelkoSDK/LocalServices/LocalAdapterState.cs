@@ -1,0 +1,7 @@
+namespace LocalServices;
+
+public enum LocalAdapterState
+{
+    NotReady,
+    Ready,
+}
