@@ -12,5 +12,6 @@ public static class WorldScene
     {
         var parts = GameplaySceneBuilder.Build(scene);
         parts.World.gameObject.AddComponent<WorldDemo>().world = parts.World;
+        parts.World.gameObject.AddComponent<WorldKeys>().world = parts.World;
     });
 }

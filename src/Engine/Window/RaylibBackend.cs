@@ -20,6 +20,16 @@ public sealed class RaylibBackend : IFrameBackend
         (KeyCode.Escape, KeyboardKey.Escape),
         (KeyCode.Space, KeyboardKey.Space),
         (KeyCode.Return, KeyboardKey.Enter),
+        (KeyCode.Alpha1, KeyboardKey.One),
+        (KeyCode.Alpha2, KeyboardKey.Two),
+        (KeyCode.Alpha3, KeyboardKey.Three),
+        (KeyCode.Alpha4, KeyboardKey.Four),
+        (KeyCode.E, KeyboardKey.E),
+        (KeyCode.L, KeyboardKey.L),
+        (KeyCode.N, KeyboardKey.N),
+        (KeyCode.P, KeyboardKey.P),
+        (KeyCode.S, KeyboardKey.S),
+        (KeyCode.T, KeyboardKey.T),
     };
 
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine;
+using Graxel.App;
+
+namespace Graxel.PlayTests;
+
+/// <summary>The program's first scene driven headless with the mouse and the stand-in keys.</summary>
+public class WorldPlayTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly PixelWorld _world;
+
+    public WorldPlayTests()
+    {
+        Log.WriteToConsole = false;
+        Host.Initialize(new HostOptions { Headless = true, DataDir = _temp.Path, WindowWidth = 540, WindowHeight = 960 });
+        EngineRandom.Seed(5);
+        GameLog.Connect();
+        WorldScene.Register();
+        SceneManager.LoadSceneNow(WorldScene.Name);
+        Step(3);
+        _world = GameObject.FindObjectOfType<PixelWorld>()!;
+    }
+
+    public void Dispose()
+    {
+        Host.Shutdown();
+        Log.WriteToConsole = true;
+        _temp.Dispose();
+    }
+
+    private static void Step(int frames = 1) => Host.Step(frames, 1f / 60f);
+
+    private void Press(KeyCode key)
+    {
+        Input.SetKey(key, true);
+        Step();
+        Input.SetKey(key, false);
+        Step();
+    }
+
+    // Saving and loading run on worker threads: step frames until they are done, in real time.
+    private void StepUntilIdle()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        do
+            Step();
+        while ((_world.IsSavingOrLoading || _world.IsBusy) && DateTime.UtcNow < deadline);
+        Assert.False(_world.IsSavingOrLoading, "saving or loading did not finish");
+    }
+
+    private int Count(PixelMaterialId id) => _world._pixelBuffer.Count(p => p.hasValue != 0 && p.materialId == (int)id);
+
+    // A short horizontal stroke across the middle of the screen.
+    private void Stroke()
+    {
+        Input.SetPointer(new Vector2(150f, 500f), true);
+        Step();
+        Input.SetPointer(new Vector2(390f, 500f), true);
+        Step();
+        Input.SetPointer(new Vector2(390f, 500f), false);
+        Step();
+    }
+
+    [Fact]
+    public void The_mouse_paints_erases_stamps_and_the_world_saves_and_loads()
+    {
+        Press(KeyCode.Alpha4);
+        Stroke();
+        var wood = Count(PixelMaterialId.Wood);
+        Assert.True(wood > 100, $"the stroke painted {wood} wood cells");
+
+        Press(KeyCode.E);
+        Stroke();
+        Assert.True(Count(PixelMaterialId.Wood) < wood / 4, "the eraser left most of the wood");
+
+        Press(KeyCode.N);
+        Input.SetPointer(new Vector2(270f, 700f), true);
+        Step();
+        Input.SetPointer(new Vector2(270f, 700f), false);
+        Step();
+        Assert.True(Count(PixelMaterialId.Nuke) > 0 || Count(PixelMaterialId.Explosion) > 0 || Count(PixelMaterialId.Fire) > 0, "the nuke stamp placed nothing");
+
+        // Paused, so the grid holds still between the save and the comparison.
+        _world.IsPaused = true;
+        Press(KeyCode.S);
+        StepUntilIdle();
+        Assert.True(Directory.Exists(_world.GetSaveSlotDirectory(0)), "no slot folder after saving");
+        var saved = _world._pixelBuffer.Select(p => (p.materialId, p.hasValue)).ToArray();
+
+        _world.ClearAll();
+        Step();
+        Assert.DoesNotContain(_world._pixelBuffer, p => p.hasValue != 0 && p.isBorder == 0 && p.materialId != 0);
+
+        Press(KeyCode.L);
+        StepUntilIdle();
+        Assert.Equal(saved, _world._pixelBuffer.Select(p => (p.materialId, p.hasValue)).ToArray());
+    }
+}
