@@ -69,7 +69,7 @@ public class FrameStepTests
     }
 
     [Fact]
-    public void Far_reaching_cells_make_their_pass_run_band_by_band()
+    public void A_far_reaching_cell_holds_back_only_the_bands_it_can_reach()
     {
         var materials = TestMaterials.Busy();
         materials[Nuke].concreteBehaviourType = ConcreteBehaviourType.None;
@@ -81,7 +81,8 @@ public class FrameStepTests
         Grid.Place(world.Buffer, 192, world.PixelFactory, Nuke, 50, 50);
         Grid.Place(world.Buffer, 192, world.PixelFactory, Sand, 90, 90);
         world.Update(0f, -1f, new byte[world.ImageByteCount], new byte[world.ImageByteCount]);
-        Assert.Equal([PhaseMode.Serial, PhaseMode.Serial, PhaseMode.Parallel, PhaseMode.Parallel], world.LastPhaseModes);
+        // Band 3 holds the blast (reach 21): bands 1 and 5 wait for it, 7 to 11 run beside 5; the even bands never meet it.
+        Assert.Equal([PhaseMode.Runs, PhaseMode.Parallel, PhaseMode.Parallel, PhaseMode.Parallel], world.LastPhaseModes);
     }
 
     [Fact]

@@ -11,4 +11,7 @@ public enum PhaseMode
 
     /// <summary>One band after another in index order.</summary>
     Serial = 2,
+
+    /// <summary>Consecutive runs of bands, the bands of a run at the same time, one run after another.</summary>
+    Runs = 3,
 }

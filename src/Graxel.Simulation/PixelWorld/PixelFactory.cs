@@ -110,14 +110,21 @@ public sealed class PixelFactory
                     streamPass = id == (int)PixelMaterialId.Nuke ? 0 : 1,
                 };
             }
+        }
 
-            ComputeReach(MaterialMap[id]);
+        Reach = new MaterialReach(this);
+        foreach (var material in MaterialMap)
+        {
+            Reach.MaterialBound(material.id, out material.writeReach, out material.readReach);
         }
 
         _swapCheckMasks[(int)PixelState.Powder] = StateBit(PixelState.Liquid) | StateBit(PixelState.Gas);
         _swapCheckMasks[(int)PixelState.Liquid] = StateBit(PixelState.Liquid) | StateBit(PixelState.Gas);
         _swapCheckMasks[(int)PixelState.Gas] = StateBit(PixelState.Gas);
     }
+
+    /// <summary>How far a step of each material may reach across the bands.</summary>
+    public MaterialReach Reach { get; }
 
     public int BufferWidth => _bufferWidth;
 
@@ -316,49 +323,5 @@ public sealed class PixelFactory
         }
 
         return grid;
-    }
-
-    private static void ComputeReach(PixelMaterial m)
-    {
-        // Ordinary rules write the eight neighbours and read one cell further.
-        int write = 1;
-        int read = 2;
-        if (m.concreteBehaviourType == ConcreteBehaviourType.Lightning
-            || m.methodPoweredConcreteBehaviourType == ConcreteBehaviourType.Lightning)
-        {
-            write = UnboundedReach;
-            read = UnboundedReach;
-        }
-        else if (HasExplode(m.methodMap) || HasExplode(m.methodPoweredMap))
-        {
-            // The blast is centred on the cell or a neighbour and spans its radius around that centre.
-            int blast = Math.Max(0, m.explosion) + 1;
-            write = Math.Max(write, blast);
-            read = Math.Max(read, blast);
-        }
-
-        m.writeReach = write;
-        m.readReach = read;
-    }
-
-    private static bool HasExplode(BehaviourAction[][]? grid)
-    {
-        if (grid == null)
-        {
-            return false;
-        }
-
-        foreach (var tile in grid)
-        {
-            foreach (var action in tile)
-            {
-                if (action.type == CustomBehaviourType.Explode)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
     }
 }

@@ -29,6 +29,8 @@ public sealed class PixelWorldSimulation : IDisposable
     private readonly WriteColorJob _colorJob;
     private readonly WriteThermalColorJob _thermalJob;
     private readonly BandRunner _bandRunner;
+    private readonly BandReachJob _bandReach;
+    private readonly int[] _runEnds;
     private readonly int _cellBatches;
     private int _soundCount;
     private bool _stepped;
@@ -93,6 +95,17 @@ public sealed class PixelWorldSimulation : IDisposable
         _colorJob = new WriteColorJob { Buffer = Buffer, PixelFactory = pixelFactory };
         _thermalJob = new WriteThermalColorJob { Buffer = Buffer };
         _bandRunner = new BandRunner(this);
+        _runEnds = new int[maxBands];
+        _bandReach = new BandReachJob
+        {
+            Buffer = Buffer,
+            PixelFactory = pixelFactory,
+            Width = Width,
+            Height = Height,
+            PhaseBands = _phaseBands,
+            WriteReach = new int[maxBands],
+            ReadReach = new int[maxBands],
+        };
     }
 
     /// <summary>Builds the material table and the world for a screen; the heights are the interface's, in cells.</summary>
@@ -409,6 +422,12 @@ public sealed class PixelWorldSimulation : IDisposable
         }
 
         int required = streamPass == 0 ? _writeReachPass0 + _readReachPass0 : _writeReachPass1 + _readReachPass1;
+        if (!MainThread && required > MaterialReach.OrdinaryWrite + MaterialReach.OrdinaryRead)
+        {
+            LastPhaseModes[phase] = RunInRuns(count, bands, rowMode, streamPass);
+            return;
+        }
+
         var mode = MainThread
             ? PhaseMode.Serial
             : PhaseSchedule.Plan(rowMode ? _rowLengths : _columnLengths, n, oddBands, required);
@@ -422,6 +441,7 @@ public sealed class PixelWorldSimulation : IDisposable
         };
         if (parallel > 0)
         {
+            _bandRunner.Start = 0;
             _bandRunner.Count = parallel;
             _pool.Run(_bandRunner, parallel);
         }
@@ -430,6 +450,51 @@ public sealed class PixelWorldSimulation : IDisposable
         {
             _jobs[_phaseBands[i]].Execute();
         }
+    }
+
+    /// <summary>
+    /// A pass in which far-reaching cells wait somewhere: each band's own reach decides which bands may run
+    /// together, so only the bands near such a cell wait for each other.
+    /// </summary>
+    private PhaseMode RunInRuns(int count, int[][] bands, bool rowMode, int streamPass)
+    {
+        _bandReach.RowMode = rowMode;
+        _bandReach.AngleShift = AngleIndex;
+        _bandReach.StreamPass = streamPass;
+        _bandReach.Bands = bands;
+        _pool.Run(_bandReach, count);
+
+        int runs = PhaseSchedule.Segment(rowMode ? _rowLengths : _columnLengths, _phaseBands.AsSpan(0, count),
+            _bandReach.WriteReach, _bandReach.ReadReach, _runEnds);
+        int start = 0;
+        for (int r = 0; r < runs; r++)
+        {
+            int end = _runEnds[r];
+            if (end - start == 1)
+            {
+                _jobs[_phaseBands[start]].Execute();
+            }
+            else
+            {
+                _bandRunner.Start = start;
+                _bandRunner.Count = end - start;
+                _pool.Run(_bandRunner, end - start);
+            }
+
+            start = end;
+        }
+
+        if (runs <= 1)
+        {
+            return PhaseMode.Parallel;
+        }
+
+        if (runs == count)
+        {
+            return PhaseMode.Serial;
+        }
+
+        return runs == 2 && _runEnds[0] == count - 1 ? PhaseMode.ParallelThenLastAlone : PhaseMode.Runs;
     }
 
     private void ReduceReach()
@@ -464,16 +529,17 @@ public sealed class PixelWorldSimulation : IDisposable
         return false;
     }
 
-    /// <summary>Runs the parallel part of the current phase: item i is the i-th band of the phase.</summary>
+    /// <summary>Runs bands of the current phase at the same time: item i is the phase's band at Start + i.</summary>
     private sealed class BandRunner(PixelWorldSimulation world) : IParallelJob
     {
+        public int Start;
         public int Count;
 
         public void Execute(int index)
         {
             if ((uint)index < (uint)Count)
             {
-                world._jobs[world._phaseBands[index]].Execute();
+                world._jobs[world._phaseBands[Start + index]].Execute();
             }
         }
     }

@@ -8,7 +8,6 @@ public sealed partial class PixelWorldSimulationJob
     private const int MaxCandidates = 7;
     private const float MoltenSpitChance = 0.0215f;
     private const int MaxBoltDrift = 5;
-    private const int StrikeRadius = 13;
     private const float StrikeTemperature = 30000f;
 
     public void MoveConcreteBehaviour(ref Pixel pixel, ConcreteBehaviourType concreteBehaviourType, ref XorShiftRandom rnd)
@@ -329,7 +328,7 @@ public sealed partial class PixelWorldSimulationJob
 
         if (strikes)
         {
-            DoExplosion(x, y, StrikeRadius, BoltStrikeProducts, ref rnd, false);
+            DoLightningStrike(x, y, ref rnd);
         }
 
         pixel = PixelFactory.CreateEmpty(pixel.x, pixel.y);
@@ -365,11 +364,6 @@ public sealed partial class PixelWorldSimulationJob
         < 0.5f => 7,
         _ => 8,
     };
-
-    private static ReadOnlySpan<int> BoltStrikeProducts =>
-    [
-        (int)PixelMaterialId.Plasma, (int)PixelMaterialId.Plasma, (int)PixelMaterialId.Plasma, (int)PixelMaterialId.Electric,
-    ];
 
     /// <summary>A grow colour pair; an index a level or save file got wrong falls back to the default pair.</summary>
     private GrowColorPair GrowPair(int index)

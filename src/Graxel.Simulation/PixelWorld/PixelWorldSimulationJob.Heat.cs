@@ -1,0 +1,196 @@
+using Graxel.Util;
+
+namespace Graxel;
+
+// Heat exchange, burning and electricity: every stepped cell runs them after it has moved.
+public sealed partial class PixelWorldSimulationJob
+{
+    /// <summary>
+    /// Averages temperature with the cell below and the cell to the right (turned by gravity). Only the
+    /// neighbour's concealment counts, and a copy that emptied itself this step still takes part.
+    /// </summary>
+    public void DoHeatTransmit(ref Pixel pixel, ref XorShiftRandom rnd)
+    {
+        var directions = SimpleDirectNeighborCord;
+        for (int k = 0; k < directions.Length; k++)
+        {
+            if (!GetDirectionAffectByGravity(directions[k].x, directions[k].y, out int dx, out int dy))
+            {
+                continue;
+            }
+
+            var neighbour = GetPixel(pixel.x + dx, pixel.y + dy);
+            if (neighbour.hasValue == 0 || neighbour.isBorder == 1
+                || PixelFactory.GetMaterial(neighbour.materialId).isHeatConceal == 1)
+            {
+                continue;
+            }
+
+            float t = (pixel.temperature + neighbour.temperature) * 0.5f;
+            pixel.temperature = t;
+            neighbour.temperature = t;
+            if (!CheckAggregateState(ref pixel, ref rnd))
+            {
+                UpdatePixel(pixel);
+            }
+
+            if (!CheckAggregateState(ref neighbour, ref rnd))
+            {
+                UpdatePixel(neighbour);
+            }
+        }
+    }
+
+    /// <summary>Flicker, spread, extinguish, burn out, send up flames; only for a burning cell.</summary>
+    public void DoBurning(ref Pixel pixel, ref XorShiftRandom rnd)
+    {
+        if (pixel.isBurning != 1)
+        {
+            return;
+        }
+
+        var m = PixelFactory.GetMaterial(pixel.materialId);
+        pixel.temperature += 1f;
+
+        float flicker = rnd.NextFloat();
+        pixel.r = 255;
+        pixel.g = flicker < 0.33f ? (byte)0 : flicker < 0.66f ? (byte)255 : (byte)150;
+        pixel.b = 0;
+
+        var directions = DirectNeighborCord;
+        for (int k = 0; k < directions.Length; k++)
+        {
+            if (!GetDirectionAffectByGravity(directions[k].x, directions[k].y, out int dx, out int dy))
+            {
+                continue;
+            }
+
+            var neighbour = GetPixel(pixel.x + dx, pixel.y + dy);
+            // The border record and an empty cell both carry id 0 and so read as Empty.
+            var n = PixelFactory.GetMaterial(neighbour.materialId);
+            if (neighbour.isBurning != 1 && neighbour.hasValue == 1 && neighbour.isBorder == 0 && n.isFlammable == 1)
+            {
+                if (rnd.NextFloat() < n.flameSensitivity)
+                {
+                    neighbour.isBurning = 1;
+                    UpdatePixel(neighbour);
+                }
+            }
+
+            if (n.canExtinguishFire == 1 && m.isNatureBurn == 0)
+            {
+                pixel.isBurning = 0;
+                pixel.burnLifetime = 0;
+                var color = PixelFactory.GetColor(pixel.materialId, ref rnd);
+                pixel.SetColor(color.r, color.g, color.b);
+                return;
+            }
+        }
+
+        if (pixel.burnLifetime > m.maxBurnTime && rnd.NextFloat() < 0.1f)
+        {
+            BurnOut(ref pixel, m, ref rnd);
+            return;
+        }
+
+        if (rnd.NextFloat() < 0.1f && m.id != (int)PixelMaterialId.Fire
+            && GetDirectionAffectByGravity(0, 1, out int ux, out int uy))
+        {
+            var above = GetPixel(pixel.x + ux, pixel.y + uy);
+            if (above.hasValue == 0)
+            {
+                var flame = PixelFactory.CreatePixel(above.x, above.y, (int)PixelMaterialId.Fire, ref rnd);
+                flame.temperature = pixel.temperature;
+                UpdatePixel(flame);
+            }
+        }
+
+        pixel.burnLifetime += 1;
+        if (!CheckAggregateState(ref pixel, ref rnd))
+        {
+            UpdatePixel(pixel);
+        }
+    }
+
+    /// <summary>Charges idle conductors around a powered cell, warms the others, and spends the charge.</summary>
+    public void DoElectric(ref Pixel pixel, ref XorShiftRandom rnd)
+    {
+        if (pixel.electricCharge > 0f)
+        {
+            // Electricity ignores gravity: up, down and both sides as they are on screen.
+            var directions = DirectNeighborCord;
+            for (int k = 0; k < directions.Length; k++)
+            {
+                var neighbour = GetPixel(pixel.x + directions[k].x, pixel.y + directions[k].y);
+                if (neighbour.hasValue == 0 || neighbour.isBorder == 1)
+                {
+                    continue;
+                }
+
+                var n = PixelFactory.GetMaterial(neighbour.materialId);
+                float c = n.electricConductivity;
+                if (!(c > 0f))
+                {
+                    continue;
+                }
+
+                float u = rnd.NextFloat();
+                if (u < c && neighbour.electricCharge <= 0f && neighbour.electricChargeCooldown <= 0f)
+                {
+                    neighbour.electricCharge = 1f;
+                    UpdatePixel(neighbour);
+                }
+                else if (n.isHeatConceal == 0)
+                {
+                    neighbour.temperature += pixel.electricCharge * 0.25f;
+                    if (!CheckAggregateState(ref neighbour, ref rnd))
+                    {
+                        UpdatePixel(neighbour);
+                    }
+                }
+            }
+
+            pixel.electricCharge -= 0.25f;
+            if (pixel.electricCharge <= 0f)
+            {
+                pixel.electricChargeCooldown = DischargeCooldown(PixelFactory.GetMaterial(pixel.materialId).electricConductivity);
+            }
+        }
+
+        // Not an else: the step in which the charge runs out already counts the cooldown down once.
+        if (pixel.electricCharge <= 0f && pixel.electricChargeCooldown > 0f)
+        {
+            pixel.electricChargeCooldown -= 1f;
+        }
+    }
+
+    /// <summary>Steps a spent cell waits: 4 for a perfect conductor up to 8 for none, halves to even.</summary>
+    public static float DischargeCooldown(float conductivity) =>
+        (float)Math.Round((1.0 - conductivity) * 4.0 + 4.0, MidpointRounding.ToEven);
+
+    private void BurnOut(ref Pixel pixel, PixelMaterial m, ref XorShiftRandom rnd)
+    {
+        float t = pixel.temperature;
+        int result = (int)PixelMaterialId.Fire;
+        if (PixelFactory.burnStateResultMap.TryGetValue(m.id, out var results) && results.Length > 0)
+        {
+            result = results[rnd.NextInt(results.Length)];
+        }
+
+        pixel = PixelFactory.CreatePixel(pixel.x, pixel.y, result, ref rnd);
+        if (pixel.hasValue == 0)
+        {
+            // Burnt to nothing: a clean empty cell, not one that carries the burn count on.
+            UpdatePixel(pixel);
+            return;
+        }
+
+        pixel.temperature = (t + pixel.temperature) * 0.5f;
+        UpdatePixel(pixel);
+        pixel.burnLifetime += 1;
+        if (!CheckAggregateState(ref pixel, ref rnd))
+        {
+            UpdatePixel(pixel);
+        }
+    }
+}
