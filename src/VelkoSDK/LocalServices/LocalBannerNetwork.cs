@@ -13,14 +13,30 @@ public sealed class LocalBannerNetwork
     private readonly Dictionary<LocalAdFormat, int> _forcedFailuresLeft = new();
     private bool _raiseOnMainThread;
 
+    static LocalBannerNetwork()
+    {
+        Host.ResetHooks += () =>
+        {
+            DefaultRaiseAdEventsOnMainThread = false;
+            IosAppPauseOnBackground = false;
+        };
+    }
+
     public LocalBannerNetwork(LocalAdsSettings? settings = null)
     {
         Settings = settings ?? LocalAdsSettings.LoadFromDataFolder();
         Callbacks = new LocalCallbacks { OnWorker = Settings.callbacksOnWorker };
+        RaiseAdEventsOnMainThread = DefaultRaiseAdEventsOnMainThread;
         _random = new Random(Settings.seed + 7);
         foreach (var format in Enum.GetValues<LocalAdFormat>())
             _forcedFailuresLeft[format] = Settings.For(format).failFirstLoads;
     }
+
+    /// <summary>The network-wide switch the consent step sets before any network starts.</summary>
+    public static bool DefaultRaiseAdEventsOnMainThread { get; set; }
+
+    /// <summary>Kept for parity with phones; a desktop window has no such option.</summary>
+    public static bool IosAppPauseOnBackground { get; set; }
 
     public LocalAdsSettings Settings { get; }
 

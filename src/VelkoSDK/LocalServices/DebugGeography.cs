@@ -1,0 +1,8 @@
+namespace LocalServices;
+
+public enum DebugGeography
+{
+    Disabled,
+    EEA,
+    NotEEA,
+}

@@ -1,0 +1,9 @@
+namespace LocalServices;
+
+/// <summary>A consent-information request.</summary>
+public sealed class LocalConsentRequest
+{
+    public bool TagForUnderAgeOfConsent { get; init; }
+
+    public LocalConsentDebugSettings? ConsentDebugSettings { get; init; }
+}
