@@ -26,21 +26,27 @@ public sealed class LocalConsent
 
     public int FormsShown { get; private set; }
 
+    /// <summary>Frame count when the platform last answered a call.</summary>
+    public int LastAnswerFrame { get; private set; }
+
+    private void Answer(Action<string?> callback, string? error) => Callbacks.Soon(() =>
+    {
+        LastAnswerFrame = Time.frameCount;
+        callback(error);
+    });
+
     public void RequestConsentInfoUpdate(LocalConsentRequest request, Action<string?> onUpdated)
     {
         LastRequest = request;
-        Callbacks.Soon(() =>
+        if (Mode == ConsentOutcomeMode.Error)
         {
-            if (Mode == ConsentOutcomeMode.Error)
-            {
-                onUpdated("Consent information update failed: no connection");
-                return;
-            }
-            _formRequired = Mode == ConsentOutcomeMode.Required
-                || Mode == ConsentOutcomeMode.FormError
-                || (Mode == ConsentOutcomeMode.FirstStart && !Prefs.HasKey(AnswerKey));
-            onUpdated(null);
-        });
+            Answer(onUpdated, "Consent information update failed: no connection");
+            return;
+        }
+        _formRequired = Mode == ConsentOutcomeMode.Required
+            || Mode == ConsentOutcomeMode.FormError
+            || (Mode == ConsentOutcomeMode.FirstStart && !Prefs.HasKey(AnswerKey));
+        Answer(onUpdated, null);
     }
 
     /// <summary>Shows the form when the last update said one is required; the answer comes when it closes.</summary>
@@ -48,12 +54,12 @@ public sealed class LocalConsent
     {
         if (!_formRequired)
         {
-            Callbacks.Soon(() => onDismissed(null));
+            Answer(onDismissed, null);
             return;
         }
         if (Mode == ConsentOutcomeMode.FormError)
         {
-            Callbacks.Soon(() => onDismissed("Consent form could not be loaded"));
+            Answer(onDismissed, "Consent form could not be loaded");
             return;
         }
         FormsShown++;
@@ -63,7 +69,8 @@ public sealed class LocalConsent
             _formRequired = false;
             Prefs.SetBool(AnswerKey, accepted);
             Prefs.Save();
-            Callbacks.Soon(() => onDismissed(null));
+            LastAnswerFrame = Time.frameCount;
+            onDismissed(null);
         });
     }
 }
