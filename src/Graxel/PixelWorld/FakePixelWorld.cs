@@ -35,12 +35,7 @@ public class FakePixelWorld : Behaviour
     private PixelFactory? _pixelFactory;
     private PixelWorldTables? _tables;
     private PixelWorldSimulation? _simulation;
-    private Texture2D? _texture;
-    private Texture2D? _heatGlowTexture;
-    private Sprite? _sprite;
-    private Sprite? _heatGlowSprite;
-    private byte[] _textArr = Array.Empty<byte>();
-    private byte[] _heatGlowTextArr = Array.Empty<byte>();
+    private WorldImage? _image;
     private bool _canSimulate;
     private Vector2 _tilt;
 
@@ -54,9 +49,9 @@ public class FakePixelWorld : Behaviour
 
     public int _frameCount => _simulation?.FrameCount ?? 0;
 
-    public Texture2D? ColorTexture => _texture;
+    public Texture2D? ColorTexture => _image?.ColorTexture;
 
-    public Texture2D? HeatGlowTexture => _heatGlowTexture;
+    public Texture2D? HeatGlowTexture => _image?.HeatGlowTexture;
 
     /// <summary>Gives the title world the game screen's layout queries; without them the screen alone decides.</summary>
     public void Construct(IGameLayout gameUI) => _gameUI = gameUI;
@@ -109,21 +104,8 @@ public class FakePixelWorld : Behaviour
 
     public void CreateVisualRenderer(int bottomHeight, int topBannerHeight, float scaleY)
     {
-        _textArr = new byte[width * height * 4];
-        _heatGlowTextArr = new byte[width * height * 4];
-        _texture = new Texture2D(width, height) { name = "TitleWorld", filterMode = FilterMode.Point };
-        _heatGlowTexture = new Texture2D(width, height) { name = "TitleWorldHeatGlow", filterMode = FilterMode.Point };
-        _sprite = Sprite.Create(_texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), 100f);
-        _heatGlowSprite = Sprite.Create(_heatGlowTexture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), 100f);
-        if (_spriteRenderer != null)
-        {
-            _spriteRenderer.sprite = _sprite;
-            var t = _spriteRenderer.transform;
-            t.localScale = new Vector3(1f, float.IsFinite(scaleY) && scaleY > 0f ? scaleY : 1f, 1f);
-            t.localPosition += new Vector3(0f, GridMetrics.ComputeColorOffsetY(bottomHeight, topBannerHeight), 0f);
-        }
-        if (_heatGlowRenderer != null)
-            _heatGlowRenderer.sprite = _heatGlowSprite;
+        _image = new WorldImage("TitleWorld", width, height);
+        _image.Attach(_spriteRenderer, _heatGlowRenderer, scaleY, GridMetrics.ComputeColorOffsetY(bottomHeight, topBannerHeight));
     }
 
     public bool InBounds(int x, int y) => x >= 0 && x < width && y >= 0 && y < height;
@@ -131,15 +113,11 @@ public class FakePixelWorld : Behaviour
     protected override void Update()
     {
         var sim = _simulation;
-        if (!_canSimulate || sim == null)
+        if (!_canSimulate || sim == null || _image == null)
             return;
         sim.IsPaused = _isPaused;
-        if (!sim.Update(_tilt.X, _tilt.Y, _textArr, _heatGlowTextArr))
-            return;
-        _texture!.SetPixelData(_textArr);
-        _texture.Apply();
-        _heatGlowTexture!.SetPixelData(_heatGlowTextArr);
-        _heatGlowTexture.Apply();
+        if (sim.Update(_tilt.X, _tilt.Y, _image.ColorRgba, _image.HeatGlowRgba))
+            _image.Upload();
     }
 
     protected override void OnDestroy()
@@ -147,10 +125,8 @@ public class FakePixelWorld : Behaviour
         _canSimulate = false;
         _simulation?.Dispose();
         _simulation = null;
-        _texture?.Destroy();
-        _heatGlowTexture?.Destroy();
-        _texture = _heatGlowTexture = null;
-        _sprite = _heatGlowSprite = null;
+        _image?.Destroy();
+        _image = null;
         // The borrowed table and tables belong to the main world.
         _pixelFactory = null;
         _tables = null;

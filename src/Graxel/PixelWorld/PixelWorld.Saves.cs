@@ -35,7 +35,7 @@ public partial class PixelWorld
         {
             WorldPanels?.DisplaySavingPanel(true);
             var directory = GetSaveSlotDirectory(slotId);
-            var icon = _texture!.EncodeToPNG();
+            var icon = _image!.ColorTexture.EncodeToPNG();
             var ok = await WorldSaveFiles.SaveAsync(sim.Buffer, sim.Width, sim.Height, directory, icon, _fileWriter);
             if (!ok)
             {
@@ -104,7 +104,7 @@ public partial class PixelWorld
             Log.Warning($"{what} of slot {slotId} refused: a save or load is running");
             return false;
         }
-        if (_simulation == null || _texture == null)
+        if (_simulation == null || _image == null)
         {
             Log.Warning($"{what} of slot {slotId} refused: the world has not started");
             return false;

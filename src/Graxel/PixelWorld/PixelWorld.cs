@@ -35,12 +35,7 @@ public partial class PixelWorld : Behaviour
 
     private IGameLayout? _gameUI;
     private PixelWorldSimulation? _simulation;
-    private Texture2D? _texture;
-    private Texture2D? _heatGlowTexture;
-    private Sprite? _sprite;
-    private Sprite? _heatGlowSprite;
-    private byte[] _textArr = Array.Empty<byte>();
-    private byte[] _heatGlowTextArr = Array.Empty<byte>();
+    private WorldImage? _image;
     private string _persistentDataPath = "";
     private bool _isPaused;
     private bool _isThermalView;
@@ -126,9 +121,9 @@ public partial class PixelWorld : Behaviour
 
     public string PersistentDataPath => _persistentDataPath;
 
-    public Texture2D? ColorTexture => _texture;
+    public Texture2D? ColorTexture => _image?.ColorTexture;
 
-    public Texture2D? HeatGlowTexture => _heatGlowTexture;
+    public Texture2D? HeatGlowTexture => _image?.HeatGlowTexture;
 
     /// <summary>Gives the world the game screen's layout queries; without them the screen alone decides.</summary>
     public void Construct(IGameLayout gameUI) => _gameUI = gameUI;
@@ -171,39 +166,23 @@ public partial class PixelWorld : Behaviour
 
     private void InitCamAndWorldCanvas(float aspect, int bottom, int top)
     {
-        _textArr = new byte[width * height * 4];
-        _heatGlowTextArr = new byte[width * height * 4];
-        _texture = new Texture2D(width, height) { name = "PixelWorld", filterMode = FilterMode.Point };
-        _heatGlowTexture = new Texture2D(width, height) { name = "PixelWorldHeatGlow", filterMode = FilterMode.Point };
-        _sprite = Sprite.Create(_texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), 100f);
-        _heatGlowSprite = Sprite.Create(_heatGlowTexture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), 100f);
-        if (_spriteRenderer != null)
-        {
-            _spriteRenderer.sprite = _sprite;
-            var s = (float)GridMetrics.ComputeColorScaleY(aspect, bottom, top, height);
-            var t = _spriteRenderer.transform;
-            t.localScale = new Vector3(1f, s, 1f);
-            t.localPosition += new Vector3(0f, GridMetrics.ComputeColorOffsetY(bottom, top), 0f);
-        }
-        if (_heatGlowRenderer != null)
-            _heatGlowRenderer.sprite = _heatGlowSprite;
+        _image = new WorldImage("PixelWorld", width, height);
+        _image.Attach(_spriteRenderer, _heatGlowRenderer, (float)GridMetrics.ComputeColorScaleY(aspect, bottom, top, height),
+            GridMetrics.ComputeColorOffsetY(bottom, top));
     }
 
     protected override void Update()
     {
         var sim = _simulation;
-        if (sim == null)
+        if (sim == null || _image == null)
             return;
         sim.IsGyroGravity = IsGyroGravity;
         var tilt = Input.acceleration;
-        if (!sim.Update(tilt.X, tilt.Y, _textArr, _heatGlowTextArr, _brushStep ??= HandleBrush))
+        if (!sim.Update(tilt.X, tilt.Y, _image.ColorRgba, _image.HeatGlowRgba, _brushStep ??= HandleBrush))
             return;
         if (sim.SimulatedLastFrame && onSoundReport != null)
             onSoundReport(this);
-        _texture!.SetPixelData(_textArr);
-        _texture.Apply();
-        _heatGlowTexture!.SetPixelData(_heatGlowTextArr);
-        _heatGlowTexture.Apply();
+        _image.Upload();
     }
 
     private Action? _brushStep;
@@ -212,10 +191,8 @@ public partial class PixelWorld : Behaviour
     {
         _simulation?.Dispose();
         _simulation = null;
-        _texture?.Destroy();
-        _heatGlowTexture?.Destroy();
-        _texture = _heatGlowTexture = null;
-        _sprite = _heatGlowSprite = null;
+        _image?.Destroy();
+        _image = null;
     }
 
     // Mapping between cells, screen points and world points.
