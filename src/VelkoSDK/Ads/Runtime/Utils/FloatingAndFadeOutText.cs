@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace VelkoSDK.Ads.Runtime.Utils;
 
@@ -28,5 +29,21 @@ public sealed class FloatingAndFadeOutText : Behaviour
         Tween.To(() => anchoredPosition, p => anchoredPosition = p, start + new Vector2(0f, 200f), 1f)
             .SetLink(gameObject)
             .OnComplete(() => Destroy(gameObject));
+        LateUpdate();
+    }
+
+    // A notice with a rectangle and a text draws the plain values; a bare one only keeps them.
+    protected override void LateUpdate()
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt != null)
+            rt.anchoredPosition = anchoredPosition;
+        var label = GetComponent<Text>();
+        if (label != null)
+        {
+            label.text = _text;
+            var c = label.color;
+            label.color = new Color(c.r, c.g, c.b, alpha);
+        }
     }
 }
