@@ -22,6 +22,8 @@ public static class Program
             GameLog.Connect();
             if (!options.Headless)
                 Engine.Audio.AudioDevice.Initialize();
+            // The kit starts before the first scene and lives for the whole run.
+            Bootstrapper3rd.Execute();
             WorldScene.Register();
             SceneManager.LoadSceneNow(WorldScene.Name);
             Host.Run();
