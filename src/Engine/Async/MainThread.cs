@@ -8,20 +8,43 @@ public static class MainThread
     private static readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> Queue = new();
     private static int _mainThreadId = -1;
 
+    // Each host run is a generation. Work started under one run carries its number through its awaits, so a
+    // callback that a worker posts after that run ended is dropped instead of landing in the next run.
+    private static readonly AsyncLocal<int> StartedUnder = new();
+    private static int _generation;
+
     public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
     internal static MainThreadSynchronizationContext? Context { get; private set; }
 
-    public static void Post(Action action) => Queue.Enqueue((static s => ((Action)s!)(), action));
+    public static void Post(Action action) => Post(static s => ((Action)s!)(), action);
 
-    internal static void Post(SendOrPostCallback callback, object? state) => Queue.Enqueue((callback, state));
+    internal static void Post(SendOrPostCallback callback, object? state) => Post(callback, state, StartedUnder.Value);
+
+    /// <summary>Queues unless <paramref name="generation"/> names a run that has ended (0: unknown, always queued).</summary>
+    internal static void Post(SendOrPostCallback callback, object? state, int generation)
+    {
+        if (generation != 0 && generation != Volatile.Read(ref _generation))
+            return;
+        Queue.Enqueue((callback, state));
+    }
+
 
     /// <summary>Marks the calling thread as the main thread and installs the frame loop's synchronization context.</summary>
     internal static void Bind()
     {
         _mainThreadId = Environment.CurrentManagedThreadId;
+        StartedUnder.Value = Interlocked.Increment(ref _generation);
         Context = new MainThreadSynchronizationContext();
         SynchronizationContext.SetSynchronizationContext(Context);
+    }
+
+    /// <summary>Tags the main thread's flow with this run, so work started in its frames carries it.</summary>
+    internal static void MarkRun()
+    {
+        var generation = Volatile.Read(ref _generation);
+        if (StartedUnder.Value != generation)
+            StartedUnder.Value = generation;
     }
 
     internal static void Unbind(SynchronizationContext? previous)
@@ -30,6 +53,7 @@ public static class MainThread
             SynchronizationContext.SetSynchronizationContext(previous);
         Context = null;
         _mainThreadId = -1;
+        Interlocked.Increment(ref _generation);
         Queue.Clear();
     }
 
@@ -56,7 +80,9 @@ public static class MainThread
 /// <summary>Continuations of awaits started on the main thread come back through here.</summary>
 internal sealed class MainThreadSynchronizationContext : SynchronizationContext
 {
-    public override void Post(SendOrPostCallback d, object? state) => MainThread.Post(d, state);
+    // Awaits that captured this context always come back (test runners capture it too); only work that
+    // hops back through MainThread.Post is checked against its run.
+    public override void Post(SendOrPostCallback d, object? state) => MainThread.Post(d, state, 0);
 
     public override void Send(SendOrPostCallback d, object? state)
     {

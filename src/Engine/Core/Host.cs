@@ -71,6 +71,7 @@ public static class Host
 
     private static void RunFrame(float deltaTime)
     {
+        MainThread.MarkRun();
         UpdateFocus();
         Time.Advance(deltaTime);
         MainThread.Drain();

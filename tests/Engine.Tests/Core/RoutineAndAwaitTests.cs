@@ -199,6 +199,27 @@ public class RoutineAndAwaitTests : IDisposable
     }
 
     [Fact]
+    public void Work_of_an_ended_run_never_lands_in_the_next_one()
+    {
+        var gate = new ManualResetEventSlim();
+        var landed = false;
+        async Task Body()
+        {
+            await Task.Run(() => gate.Wait()).ConfigureAwait(false);
+            await Frame.SwitchToMainThread();
+            landed = true;
+        }
+        _host.Step();
+        Body().Forget();
+        _host.Dispose();
+        using var next = new HeadlessHost();
+        gate.Set();
+        SpinWait.SpinUntil(() => false, 100);
+        next.Step(3);
+        Assert.False(landed);
+    }
+
+    [Fact]
     public void Yield_to_a_later_point_resumes_in_the_same_frame()
     {
         var seen = new List<(FramePoint, int)>();
