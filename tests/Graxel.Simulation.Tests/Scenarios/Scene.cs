@@ -17,11 +17,12 @@ internal sealed class Scene : IDisposable
     private XorShiftRandom _paint;
     private XorShiftRandom _frames;
 
-    public Scene(int height = 64, uint seed = 1)
+    /// <param name="workerThreads">Threads beside the caller; the scenarios run single-threaded, the soak with bands in parallel.</param>
+    public Scene(int height = 64, uint seed = 1, int workerThreads = 0)
     {
         _frames = XorShiftRandom.CreateFromIndex(seed);
         _paint = XorShiftRandom.CreateFromIndex(seed + 1000);
-        World = new PixelWorldSimulation(new PixelFactory(Rows.Value, 192, height), NextUniform, 0);
+        World = new PixelWorldSimulation(new PixelFactory(Rows.Value, 192, height), NextUniform, workerThreads);
         _image = new byte[World.ImageByteCount];
         _glow = new byte[World.ImageByteCount];
     }
@@ -74,12 +75,15 @@ internal sealed class Scene : IDisposable
     {
         for (int f = 0; f < frames; f++)
         {
-            World.Update(0f, -1f, _image, _glow);
+            Step(0f, -1f);
             afterFrame?.Invoke(f);
         }
 
         return this;
     }
+
+    /// <summary>One frame under the given accelerometer reading.</summary>
+    public void Step(float accelX, float accelY) => World.Update(accelX, accelY, _image, _glow);
 
     public int Count(PixelMaterialId id, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue) =>
         Count(c => c.materialId == (int)id, x0, y0, x1, y1);
