@@ -15,9 +15,10 @@ public class PowerScenarios
     public void Sparks_run_along_a_conducting_wire(PixelMaterialId wire, bool conducts)
     {
         using var scene = new Scene(16);
-        // A wire on a floor between two walls, and a spark caged on its left end, renewed now and then like a held brush.
+        // A wire on a floor between two walls, and a spark caged on its left end (it moves before it sparks, so the cage
+        // closes the corners too), renewed now and then like a held brush.
         scene.Paint(RockWall, 0, 0, 191, 4).Paint(RockWall, 9, 5, 9, 6).Paint(RockWall, 51, 5, 51, 6).Paint(wire, 10, 5, 50, 5)
-            .Paint(RockWall, 9, 6, 11, 6).Paint(RockWall, 10, 7, 10, 7).Paint(Electric, 10, 6, 10, 6);
+            .Paint(RockWall, 9, 6, 11, 7).Paint(Electric, 10, 6, 10, 6);
         int reach = 0;
         scene.Run(120, f =>
         {
@@ -35,7 +36,7 @@ public class PowerScenarios
             }
         });
 
-        Assert.Equal(conducts, reach >= 48);
+        Assert.True(conducts == reach >= 48, $"charge reached column {reach}");
     }
 
     [Fact]

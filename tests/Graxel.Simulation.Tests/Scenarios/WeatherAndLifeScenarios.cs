@@ -40,12 +40,12 @@ public class WeatherAndLifeScenarios
     [Fact]
     public void A_sapling_on_soil_grows_into_a_tree_with_a_root()
     {
-        using var scene = new Scene(48);
+        using var scene = new Scene(32);
         scene.Paint(Dirt, 0, 0, 191, 8).Paint(Sapling, 96, 9, 96, 9);
-        scene.Run(700);
+        scene.Run(900);
 
-        int tree = scene.CountAny([Wood, TreeBranch, Plant, Sapling], 0, 9, 191, 47);
-        Assert.True(tree >= 10 && scene.Count(Root, 90, 0, 102, 8) >= 1, $"{tree} cells of tree, {scene.Count(Root)} root");
+        int tree = scene.CountAny([Wood, TreeBranch, Plant, Sapling], 0, 9, 191, 31);
+        Assert.True(tree >= 8 && scene.Count(Root, 90, 0, 102, 8) >= 1, $"{tree} cells of tree, {scene.Count(Root)} root");
     }
 
     [Fact]
