@@ -1,0 +1,71 @@
+using Graxel;
+using static Graxel.PixelMaterialId;
+
+namespace Graxel.Simulation.Tests.Scenarios;
+
+/// <summary>Clouds that rain, snow and strike; saplings, grass and roots that grow.</summary>
+public class WeatherAndLifeScenarios
+{
+    [Theory]
+    [InlineData(RainCloud, Water, 40)]
+    [InlineData(Cloud, Water, 8)]
+    [InlineData(SnowCloud, Snow, 30)]
+    public void A_cloud_drops_its_weather_into_the_basin_below(PixelMaterialId cloud, PixelMaterialId weather, int atLeast)
+    {
+        using var scene = new Scene();
+        scene.Basin(60, 131, 40).Paint(cloud, 66, 54, 125, 57);
+        int fallen = 0;
+        // Snow lying on the warm floor melts, so the count is of what was seen at once.
+        scene.Run(300, _ => fallen = Math.Max(fallen, scene.Count(weather, 61, 1, 130, 50)));
+
+        Assert.True(fallen >= atLeast, $"up to {fallen} {weather} below the cloud");
+    }
+
+    [Fact]
+    public void A_thundercloud_strikes_the_ground_with_lightning()
+    {
+        using var scene = new Scene();
+        scene.Paint(Sand, 0, 0, 191, 10).Paint(ThunderCloud, 60, 40, 131, 43);
+        int flashes = 0;
+        int struck = 0;
+        scene.Run(400, _ =>
+        {
+            flashes += scene.World.LastFrameHadLightning ? 1 : 0;
+            struck = Math.Max(struck, scene.CountAny([Plasma, Electric, MoltenGlass, Glass], 0, 0, 191, 25));
+        });
+
+        Assert.True(flashes >= 2 && struck >= 10, $"{flashes} bolts, up to {struck} cells of plasma, sparks or glass near the ground");
+    }
+
+    [Fact]
+    public void A_sapling_on_soil_grows_into_a_tree_with_a_root()
+    {
+        using var scene = new Scene(32);
+        scene.Paint(Dirt, 0, 0, 191, 8).Paint(Sapling, 96, 9, 96, 9);
+        scene.Run(900);
+
+        int tree = scene.CountAny([Wood, TreeBranch, Plant, Sapling], 0, 9, 191, 31);
+        Assert.True(tree >= 8 && scene.Count(Root, 90, 0, 102, 8) >= 1, $"{tree} cells of tree, {scene.Count(Root)} root");
+    }
+
+    [Fact]
+    public void Grass_spreads_along_the_soil()
+    {
+        using var scene = new Scene(16);
+        scene.Paint(Dirt, 0, 0, 191, 4).Paint(Grass, 95, 5, 97, 5);
+        scene.Run(1500);
+
+        int columns = Enumerable.Range(0, 192).Count(x => scene[x, 5].materialId == (int)Grass);
+        Assert.True(columns >= 8, $"grass on {columns} columns");
+    }
+
+    [Fact]
+    public void Roots_grow_down_through_the_soil()
+    {
+        using var scene = new Scene(16);
+        scene.Paint(Dirt, 0, 0, 191, 12).Paint(Root, 95, 12, 97, 12);
+        scene.Run(600);
+
+        Assert.True(scene.Count(Root, 0, 0, 191, 9) >= 5, $"{scene.Count(Root)} root cells, {scene.Count(Root, 0, 0, 191, 9)} more than two rows down");
+    }
+}
