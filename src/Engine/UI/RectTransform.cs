@@ -26,6 +26,19 @@ public sealed class RectTransform : Component
         return go.AddComponent<RectTransform>();
     }
 
+    /// <summary>A rectangle laid out in one call: anchors, pivot, anchored position and size.</summary>
+    public static RectTransform Create(string name, RectTransform? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
+        Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        var rt = Create(name, parent);
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.sizeDelta = sizeDelta;
+        rt.anchoredPosition = anchoredPosition;
+        return rt;
+    }
+
     public Vector2 anchorMin
     {
         get => _anchorMin;

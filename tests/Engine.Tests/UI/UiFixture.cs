@@ -16,16 +16,8 @@ public sealed class UiFixture : IDisposable
 
     public void Step(int frames = 1) => _host.Step(frames);
 
-    public static RectTransform Rect(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return rt;
-    }
+    public static RectTransform Rect(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size) =>
+        RectTransform.Create(name, parent, anchorMin, anchorMax, pivot, position, size);
 
     /// <summary>A full-screen image with a button on it, under <paramref name="parent"/>.</summary>
     public static Button FullButton(string name, RectTransform parent, List<string> clicks)
