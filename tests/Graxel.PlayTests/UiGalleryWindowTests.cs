@@ -30,7 +30,7 @@ public class UiGalleryWindowTests
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "gallery.png");
         Host.Initialize(new HostOptions { WindowWidth = 540, WindowHeight = 960, ScreenshotPath = shot, ScreenshotFrames = 6, DataDir = temp.Path },
-            new RaylibBackend());
+            new RaylibBackend { PauseOnFocusLoss = false });
         try
         {
             BuildGallery();

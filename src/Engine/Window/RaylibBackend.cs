@@ -40,7 +40,13 @@ public sealed class RaylibBackend : IFrameBackend
 
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
-    public bool HasFocus => !_open || (!Raylib.IsWindowMinimized() && Raylib.IsWindowFocused());
+    public bool HasFocus => !_open || !PauseOnFocusLoss || (!Raylib.IsWindowMinimized() && Raylib.IsWindowFocused());
+
+    /// <summary>
+    /// Whether a minimised or unfocused window pauses the application (true for players). Window tests that
+    /// share one virtual display switch it off: another test's window takes the focus at random.
+    /// </summary>
+    public bool PauseOnFocusLoss { get; set; } = true;
 
     /// <summary>Where the screenshot went, once written.</summary>
     public string? ScreenshotWritten { get; private set; }

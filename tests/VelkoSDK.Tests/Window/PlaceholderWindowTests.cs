@@ -20,7 +20,7 @@ public class PlaceholderWindowTests
         var shot = Path.Combine(dir, "placeholder.png");
         Log.WriteToConsole = false;
         Host.Initialize(new HostOptions { WindowWidth = 540, WindowHeight = 960, ScreenshotPath = shot, ScreenshotFrames = ShotFrame, DataDir = dir },
-            new RaylibBackend());
+            new RaylibBackend { PauseOnFocusLoss = false });
         var continued = 0;
         try
         {
