@@ -16,26 +16,30 @@ public sealed class ResetPixelJob : IParallelJob
     {
         CellBatches.Range(index, Buffer.Length, out int start, out int end);
         int write0 = 0, read0 = 0, write1 = 0, read1 = 0;
-        var buffer = Buffer;
-        for (int i = start; i < end; i++)
+        var cells = Buffer.AsSpan(start, end - start);
+        var pass = PixelFactory.StreamPassById;
+        var writes = PixelFactory.WriteReachById;
+        var reads = PixelFactory.ReadReachById;
+        for (int i = 0; i < cells.Length; i++)
         {
-            ref var cell = ref buffer[i];
+            ref var cell = ref cells[i];
             cell.requireSimulation = 1;
             if (cell.hasValue == 0)
             {
                 continue;
             }
 
-            var m = PixelFactory.GetMaterial(cell.materialId);
-            if (m.streamPass == 0)
+            // The per-id tables read as GetMaterial does: an id outside the table is Empty.
+            int id = (uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0;
+            if (pass[id] == 0)
             {
-                write0 = Math.Max(write0, m.writeReach);
-                read0 = Math.Max(read0, m.readReach);
+                write0 = Math.Max(write0, writes[id]);
+                read0 = Math.Max(read0, reads[id]);
             }
             else
             {
-                write1 = Math.Max(write1, m.writeReach);
-                read1 = Math.Max(read1, m.readReach);
+                write1 = Math.Max(write1, writes[id]);
+                read1 = Math.Max(read1, reads[id]);
             }
         }
 

@@ -108,17 +108,20 @@ public sealed partial class PixelWorldSimulationJob
             return;
         }
 
-        var pixel = Buffer[posX + posY * BufferWidth];
-        if (pixel.hasValue == 0 || pixel.requireSimulation != 1)
+        // Most cells are empty, done or of the other pass: decide that before copying the record.
+        ref readonly var cell = ref Buffer[posX + posY * BufferWidth];
+        if (cell.hasValue == 0 || cell.requireSimulation != 1)
         {
             return;
         }
 
-        var m = PixelFactory.GetMaterial(pixel.materialId);
+        var m = PixelFactory.GetMaterial(cell.materialId);
         if (m.streamPass != StreamPass)
         {
             return;
         }
+
+        var pixel = cell;
 
         if (pixel.electricCharge > 0f && m.methodPoweredConcreteBehaviourType != ConcreteBehaviourType.None)
         {
