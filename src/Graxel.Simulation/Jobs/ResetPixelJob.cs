@@ -12,6 +12,9 @@ public sealed class ResetPixelJob : IParallelJob
     /// <summary>Per batch: write reach of pass 0, read reach of pass 0, write reach of pass 1, read reach of pass 1.</summary>
     public int[] ReachByBatch = [];
 
+    /// <summary>When as long as the grid, receives every cell's step flags (see <see cref="PixelFactory.StepFlag"/>).</summary>
+    public byte[] StepFlags = [];
+
     public void Execute(int index)
     {
         CellBatches.Range(index, Buffer.Length, out int start, out int end);
@@ -20,17 +23,29 @@ public sealed class ResetPixelJob : IParallelJob
         var pass = PixelFactory.StreamPassById;
         var writes = PixelFactory.WriteReachById;
         var reads = PixelFactory.ReadReachById;
+        var flags = StepFlags.Length == Buffer.Length ? StepFlags.AsSpan(start, cells.Length) : [];
+        bool withFlags = flags.Length == cells.Length;
         for (int i = 0; i < cells.Length; i++)
         {
             ref var cell = ref cells[i];
             cell.requireSimulation = 1;
             if (cell.hasValue == 0)
             {
+                if (withFlags)
+                {
+                    flags[i] = 0;
+                }
+
                 continue;
             }
 
             // The per-id tables read as GetMaterial does: an id outside the table is Empty.
             int id = (uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0;
+            if (withFlags)
+            {
+                flags[i] = (byte)(1 << pass[id]);
+            }
+
             if (pass[id] == 0)
             {
                 write0 = Math.Max(write0, writes[id]);

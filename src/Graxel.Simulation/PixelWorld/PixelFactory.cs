@@ -167,6 +167,15 @@ public sealed class PixelFactory
 
     public int ToFlat(int x, int y) => x + y * _bufferWidth;
 
+    /// <summary>
+    /// The step flags of a record: bit 0 or 1 when it is occupied, waits for its step and belongs to that
+    /// stream pass (any pass but 0 counts as 1; the step itself still checks the record).
+    /// </summary>
+    public byte StepFlag(in Pixel cell) =>
+        cell.hasValue != 0 && cell.requireSimulation == 1
+            ? (byte)(1 << StreamPassById[(uint)cell.materialId < MaterialCount ? cell.materialId : 0])
+            : (byte)0;
+
     /// <summary>The liquid step's free bound: the same float expression the step would work out per cell.</summary>
     public static float FluidFreeLimit(float resistance)
     {

@@ -57,6 +57,7 @@ public sealed class PixelWorldSimulation : IDisposable
 
         _pool = new WorkerPool(workerThreads < 0 ? WorkerPool.DefaultWorkerCount : workerThreads);
         Buffer = new Pixel[Width * Height];
+        var stepFlags = new byte[Buffer.Length];
         _cellBatches = CellBatches.Count(Buffer.Length);
         _pool.Run(new GenerateEmptyMap { Buffer = Buffer, BufferWidth = Width }, _cellBatches);
 
@@ -88,10 +89,11 @@ public sealed class PixelWorldSimulation : IDisposable
                 SignatureToDirectionMap = _tables.SignatureToDirectionMap,
                 SoundCheckContainerBuffer = _soundChecks,
                 JobIndex = k,
+                StepFlags = stepFlags,
             };
         }
 
-        _reset = new ResetPixelJob { Buffer = Buffer, PixelFactory = pixelFactory, ReachByBatch = new int[_cellBatches * 4] };
+        _reset = new ResetPixelJob { Buffer = Buffer, PixelFactory = pixelFactory, ReachByBatch = new int[_cellBatches * 4], StepFlags = stepFlags };
         _colorJob = new WriteColorJob { Buffer = Buffer, PixelFactory = pixelFactory };
         _thermalJob = new WriteThermalColorJob { Buffer = Buffer };
         _bandRunner = new BandRunner(this);

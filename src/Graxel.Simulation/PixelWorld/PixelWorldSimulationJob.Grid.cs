@@ -16,11 +16,17 @@ public sealed partial class PixelWorldSimulationJob
     public Pixel GetPixel(int x, int y) => InBounds(x, y) ? Buffer[x + y * BufferWidth] : Pixel.OutOfGrid(x, y);
 
     /// <summary>Writes the record at its own coordinates; a record outside the grid is never written.</summary>
-    public void UpdatePixel(Pixel pixel)
+    public void UpdatePixel(in Pixel pixel)
     {
         if (InBounds(pixel.x, pixel.y))
         {
-            Buffer[pixel.x + pixel.y * BufferWidth] = pixel;
+            int index = pixel.x + pixel.y * BufferWidth;
+            Buffer[index] = pixel;
+            var flags = StepFlags;
+            if ((uint)index < (uint)flags.Length)
+            {
+                flags[index] = PixelFactory.StepFlag(pixel);
+            }
         }
     }
 

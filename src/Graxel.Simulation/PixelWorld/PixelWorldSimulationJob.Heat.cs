@@ -9,7 +9,13 @@ public sealed partial class PixelWorldSimulationJob
     /// Averages temperature with the cell below and the cell to the right (turned by gravity). Only the
     /// neighbour's concealment counts, and a copy that emptied itself this step still takes part.
     /// </summary>
-    public void DoHeatTransmit(ref Pixel pixel, ref XorShiftRandom rnd)
+    public void DoHeatTransmit(ref Pixel pixel, ref XorShiftRandom rnd) => TransmitHeat(ref pixel, writeSelf: true, ref rnd);
+
+    /// <param name="writeSelf">
+    /// False inside a step: the step writes the cell at its end, and until then only neighbours are read,
+    /// so the cell's own write after each exchange would be overwritten unseen.
+    /// </param>
+    private void TransmitHeat(ref Pixel pixel, bool writeSelf, ref XorShiftRandom rnd)
     {
         var directions = SimpleDirectNeighborCord;
         for (int k = 0; k < directions.Length; k++)
@@ -43,7 +49,7 @@ public sealed partial class PixelWorldSimulationJob
             float shared = (pixel.temperature + slot.temperature) * 0.5f;
             pixel.temperature = shared;
             slot.temperature = shared;
-            if (!CheckAggregateState(ref pixel, ref rnd))
+            if (!CheckAggregateState(ref pixel, ref rnd) && (writeSelf || (dx == 0 && dy == 0)))
             {
                 UpdatePixel(pixel);
             }

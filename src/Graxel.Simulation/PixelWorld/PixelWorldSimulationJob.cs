@@ -28,6 +28,13 @@ public sealed partial class PixelWorldSimulationJob
     public int JobIndex;
     public int StreamPass;
 
+    /// <summary>
+    /// The world's per-cell step flags (bit p: may step in stream pass p), one byte a cell beside the grid,
+    /// so that a sweep passes empty and finished cells without touching their records. Built by the reset,
+    /// kept by every write of this job; empty for a job that has none, which then reads every record.
+    /// </summary>
+    public byte[] StepFlags = [];
+
     // The sweep's own copies of the index lists, shuffled in place; kept between runs.
     private int[] _x = [];
     private int[] _y = [];
@@ -108,8 +115,16 @@ public sealed partial class PixelWorldSimulationJob
             return;
         }
 
-        // Most cells are empty, done or of the other pass: decide that before copying the record.
-        ref readonly var cell = ref Buffer[posX + posY * BufferWidth];
+        // Most cells are empty, done or of the other pass: decide that before copying the record, and
+        // where the flags say so without reading the record at all.
+        int index = posX + posY * BufferWidth;
+        var flags = StepFlags;
+        if ((uint)index < (uint)flags.Length && (uint)StreamPass <= 1 && (flags[index] & (1 << StreamPass)) == 0)
+        {
+            return;
+        }
+
+        ref readonly var cell = ref Buffer[index];
         if (cell.hasValue == 0 || cell.requireSimulation != 1)
         {
             return;
@@ -145,13 +160,13 @@ public sealed partial class PixelWorldSimulationJob
             DoSpout(ref pixel, ref rnd);
         }
 
-        DoHeatTransmit(ref pixel, ref rnd);
+        TransmitHeat(ref pixel, writeSelf: false, ref rnd);
         DoBurning(ref pixel, ref rnd);
         DoElectric(ref pixel, ref rnd);
 
         pixel.requireSimulation = 0;
         pixel.lifeTime += 1;
-        UpdatePixel(pixel);
+        UpdatePixel(in pixel);
     }
 
     private static int CopyIndexes(ArraySegment<int> source, ref int[] target)
