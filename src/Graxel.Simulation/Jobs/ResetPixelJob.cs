@@ -28,7 +28,12 @@ public sealed class ResetPixelJob : IParallelJob
         for (int i = 0; i < cells.Length; i++)
         {
             ref var cell = ref cells[i];
-            cell.requireSimulation = 1;
+            // Only a changed byte is stored: lines that stay clean need no write-back.
+            if (cell.requireSimulation != 1)
+            {
+                cell.requireSimulation = 1;
+            }
+
             if (cell.hasValue == 0)
             {
                 if (withFlags)

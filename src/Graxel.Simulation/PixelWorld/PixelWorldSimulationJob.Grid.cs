@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Graxel.Util;
 
 namespace Graxel;
@@ -153,10 +154,24 @@ public sealed partial class PixelWorldSimulationJob
     }
 
     /// <summary>Turns a cell that is too hot or too cold into its result; a cold result wins over a hot one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool CheckAggregateState(ref Pixel pixel, ref XorShiftRandom rnd)
     {
         var m = PixelFactory.GetMaterial(pixel.materialId);
         float t = pixel.temperature;
+
+        // Nearly every cell is within its range: that answer comes without the result lookups.
+        if (!(m.hasHotState == 1 && t > m.upperAggregateTemperature) && !(m.hasColdState == 1 && t < m.belowAggregateTemperature))
+        {
+            return false;
+        }
+
+        return ChangeAggregateState(ref pixel, m, t, ref rnd);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ChangeAggregateState(ref Pixel pixel, PixelMaterial m, float t, ref XorShiftRandom rnd)
+    {
         int result = -1;
         if (m.hasHotState == 1 && t > m.upperAggregateTemperature
             && PixelFactory.hotStateResultMap.TryGetValue(m.id, out var hot) && hot.Length > 0)

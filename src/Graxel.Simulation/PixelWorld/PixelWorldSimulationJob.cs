@@ -199,6 +199,11 @@ public sealed partial class PixelWorldSimulationJob
     private void SweepRow(int n, int row, ref XorShiftRandom rnd)
     {
         Shuffle(_x, n, ref rnd);
+        if (NothingWaits(_x, n, row, BufferHeight, BufferWidth, row * BufferWidth, 1))
+        {
+            return;
+        }
+
         for (int i = 0; i < n; i++)
         {
             SimulatePixel(_x[i], row, ref rnd);
@@ -211,11 +216,44 @@ public sealed partial class PixelWorldSimulationJob
         {
             int column = _x[leftToRight ? k : n - 1 - k];
             Shuffle(_y, m, ref rnd);
+            if (NothingWaits(_y, m, column, BufferWidth, BufferHeight, column, BufferWidth))
+            {
+                continue;
+            }
+
             for (int j = m - 1; j >= 0; j--)
             {
                 SimulatePixel(column, _y[j], ref rnd);
             }
         }
+    }
+
+    /// <summary>
+    /// True when no cell of the line (the fixed coordinate <paramref name="line"/> within <paramref name="lineCount"/>,
+    /// the other coordinates from <paramref name="list"/> within <paramref name="size"/>) may step in this pass,
+    /// so that every step of the line would return at once. False whenever it cannot tell.
+    /// </summary>
+    private bool NothingWaits(int[] list, int count, int line, int lineCount, int size, int start, int stride)
+    {
+        var flags = StepFlags;
+        if (flags.Length != Buffer.Length || (uint)StreamPass > 1 || (uint)line >= (uint)lineCount)
+        {
+            return false;
+        }
+
+        int any = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int v = list[i];
+            if ((uint)v >= (uint)size)
+            {
+                return false;
+            }
+
+            any |= flags[start + v * stride];
+        }
+
+        return (any & (1 << StreamPass)) == 0;
     }
 
     /// <summary>Each position swaps with an index drawn over the whole list, not only the rest of it.</summary>
