@@ -23,7 +23,9 @@ public sealed class WorkerPool : IDisposable
     private IParallelJob? _job;
     private int _count;
     private int _next;
-    private int _pending;
+    private int _remaining;
+    private int _active;
+    private int _closed = 1;
     private long _generation;
     private int _sleepers;
     private volatile bool _stopping;
@@ -69,8 +71,11 @@ public sealed class WorkerPool : IDisposable
         _job = job;
         _count = count;
         _next = -1;
-        _pending = _threads.Length;
+        _remaining = count;
         _done.Reset();
+
+        // Opening the run publishes the fields above to every worker that finds it open.
+        Volatile.Write(ref _closed, 0);
         lock (_gate)
         {
             Volatile.Write(ref _generation, _generation + 1);
@@ -85,13 +90,23 @@ public sealed class WorkerPool : IDisposable
         {
             var spin = default(SpinWait);
             long until = Stopwatch.GetTimestamp() + SpinTicks;
-            while (Volatile.Read(ref _pending) != 0 && (spin.Count % 64 != 63 || Stopwatch.GetTimestamp() < until))
+            while (Volatile.Read(ref _remaining) != 0 && (spin.Count % 64 != 63 || Stopwatch.GetTimestamp() < until))
             {
                 spin.SpinOnce(sleep1Threshold: -1);
             }
         }
 
+        // The run ends when its items have run, not when every worker has looked in: a worker the machine
+        // has not scheduled yet finds the run closed and leaves. Those already inside are waited for, so
+        // that none takes an item of the next run for this one.
         _done.Wait();
+        Interlocked.Exchange(ref _closed, 1);
+        var leave = default(SpinWait);
+        while (Volatile.Read(ref _active) != 0)
+        {
+            leave.SpinOnce(sleep1Threshold: -1);
+        }
+
         _job = null;
         if (_failure is { } failure)
         {
@@ -132,34 +147,32 @@ public sealed class WorkerPool : IDisposable
                 }
             }
 
-            IParallelJob? job;
-            lock (_gate)
+            if (Volatile.Read(ref _generation) == seen || _stopping)
             {
-                while (_generation == seen && !_stopping)
+                lock (_gate)
                 {
-                    _sleepers++;
-                    Monitor.Wait(_gate);
-                    _sleepers--;
+                    while (_generation == seen && !_stopping)
+                    {
+                        _sleepers++;
+                        Monitor.Wait(_gate);
+                        _sleepers--;
+                    }
                 }
-
-                if (_stopping)
-                {
-                    return;
-                }
-
-                seen = _generation;
-                job = _job;
             }
 
-            if (job != null)
+            if (_stopping)
+            {
+                return;
+            }
+
+            seen = Volatile.Read(ref _generation);
+            Interlocked.Increment(ref _active);
+            if (Volatile.Read(ref _closed) == 0 && _job is { } job)
             {
                 Work(job);
             }
 
-            if (Interlocked.Decrement(ref _pending) == 0)
-            {
-                _done.Set();
-            }
+            Interlocked.Decrement(ref _active);
         }
     }
 
@@ -175,6 +188,11 @@ public sealed class WorkerPool : IDisposable
             catch (Exception e)
             {
                 Interlocked.CompareExchange(ref _failure, e, null);
+            }
+
+            if (Interlocked.Decrement(ref _remaining) == 0)
+            {
+                _done.Set();
             }
         }
     }
