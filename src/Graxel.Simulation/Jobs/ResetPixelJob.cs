@@ -12,13 +12,16 @@ public sealed class ResetPixelJob : IParallelJob
     /// <summary>Per batch: write reach of pass 0, read reach of pass 0, write reach of pass 1, read reach of pass 1.</summary>
     public int[] ReachByBatch = [];
 
+    /// <summary>Per batch: occupied cells of stream pass 0, of any other pass.</summary>
+    public int[] OccupiedByBatch = [];
+
     /// <summary>When as long as the grid, receives every cell's step flags (see <see cref="PixelFactory.StepFlag"/>).</summary>
     public byte[] StepFlags = [];
 
     public void Execute(int index)
     {
         CellBatches.Range(index, Buffer.Length, out int start, out int end);
-        int write0 = 0, read0 = 0, write1 = 0, read1 = 0;
+        int write0 = 0, read0 = 0, write1 = 0, read1 = 0, count0 = 0, count1 = 0;
         var cells = Buffer.AsSpan(start, end - start);
         var pass = PixelFactory.StreamPassById;
         var writes = PixelFactory.WriteReachById;
@@ -53,14 +56,22 @@ public sealed class ResetPixelJob : IParallelJob
 
             if (pass[id] == 0)
             {
+                count0++;
                 write0 = Math.Max(write0, writes[id]);
                 read0 = Math.Max(read0, reads[id]);
             }
             else
             {
+                count1++;
                 write1 = Math.Max(write1, writes[id]);
                 read1 = Math.Max(read1, reads[id]);
             }
+        }
+
+        if (index * 2 + 1 < OccupiedByBatch.Length)
+        {
+            OccupiedByBatch[index * 2] = count0;
+            OccupiedByBatch[index * 2 + 1] = count1;
         }
 
         int slot = index * 4;

@@ -23,10 +23,16 @@ public sealed partial class PixelWorldSimulationJob
         {
             int index = pixel.x + pixel.y * BufferWidth;
             Buffer[index] = pixel;
+            // Flags only gain bits within a frame (the reset clears them): a stale bit costs one look at the
+            // record, and bands that run together, whose flags share cache lines, rarely write them.
             var flags = StepFlags;
             if ((uint)index < (uint)flags.Length)
             {
-                flags[index] = PixelFactory.StepFlag(pixel);
+                int gained = PixelFactory.StepFlag(pixel) & ~flags[index];
+                if (gained != 0)
+                {
+                    flags[index] |= (byte)gained;
+                }
             }
         }
     }

@@ -29,9 +29,10 @@ public sealed partial class PixelWorldSimulationJob
     public int StreamPass;
 
     /// <summary>
-    /// The world's per-cell step flags (bit p: may step in stream pass p), one byte a cell beside the grid,
-    /// so that a sweep passes empty and finished cells without touching their records. Built by the reset,
-    /// kept by every write of this job; empty for a job that has none, which then reads every record.
+    /// The world's per-cell step flags (bit p: the cell may step in stream pass p), one byte a cell beside
+    /// the grid, so that a sweep passes empty and finished cells without touching their records. Built by
+    /// the reset; every write of this job adds the bits its record needs, so a clear bit always means the
+    /// cell does not step. Empty for a job that has none, which then reads every record.
     /// </summary>
     public byte[] StepFlags = [];
 
