@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Graxel.Util;
 
 namespace Graxel;
@@ -185,6 +187,11 @@ public sealed partial class PixelWorldSimulationJob
     {
         for (int j = 0; j < m; j++)
         {
+            if (j + Lookahead < m)
+            {
+                PrefetchRow(n, _y[j + Lookahead]);
+            }
+
             SweepRow(n, _y[j], ref rnd);
         }
     }
@@ -193,7 +200,39 @@ public sealed partial class PixelWorldSimulationJob
     {
         for (int j = top; j >= bottom; j--)
         {
+            if (j - Lookahead >= bottom)
+            {
+                PrefetchRow(n, _y[j - Lookahead]);
+            }
+
             SweepRow(n, _y[j], ref rnd);
+        }
+    }
+
+    // Rows ahead of the sweep whose records are asked for early.
+    private const int Lookahead = 2;
+
+    /// <summary>
+    /// Asks the processor for a coming row's records of this band. They were last written by whichever
+    /// thread ran the reset, so without the hint every row starts with a wait for another core's cache.
+    /// A hint only: nothing is read or written.
+    /// </summary>
+    private unsafe void PrefetchRow(int n, int row)
+    {
+        if (!Sse.IsSupported || (uint)row >= (uint)BufferHeight)
+        {
+            return;
+        }
+
+        var buffer = Buffer;
+        int start = row * BufferWidth;
+        for (int i = 0; i < n; i++)
+        {
+            int x = _x[i];
+            if ((uint)x < (uint)BufferWidth && (uint)(start + x) < (uint)buffer.Length)
+            {
+                Sse.Prefetch0(Unsafe.AsPointer(ref buffer[start + x]));
+            }
         }
     }
 
