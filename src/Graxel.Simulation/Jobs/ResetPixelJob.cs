@@ -12,31 +12,66 @@ public sealed class ResetPixelJob : IParallelJob
     /// <summary>Per batch: write reach of pass 0, read reach of pass 0, write reach of pass 1, read reach of pass 1.</summary>
     public int[] ReachByBatch = [];
 
+    /// <summary>Per batch: occupied cells of stream pass 0, of any other pass.</summary>
+    public int[] OccupiedByBatch = [];
+
+    /// <summary>When as long as the grid, receives every cell's step flags (see <see cref="PixelFactory.StepFlag"/>).</summary>
+    public byte[] StepFlags = [];
+
     public void Execute(int index)
     {
         CellBatches.Range(index, Buffer.Length, out int start, out int end);
-        int write0 = 0, read0 = 0, write1 = 0, read1 = 0;
-        var buffer = Buffer;
-        for (int i = start; i < end; i++)
+        int write0 = 0, read0 = 0, write1 = 0, read1 = 0, count0 = 0, count1 = 0;
+        var cells = Buffer.AsSpan(start, end - start);
+        var pass = PixelFactory.StreamPassById;
+        var writes = PixelFactory.WriteReachById;
+        var reads = PixelFactory.ReadReachById;
+        var flags = StepFlags.Length == Buffer.Length ? StepFlags.AsSpan(start, cells.Length) : [];
+        bool withFlags = flags.Length == cells.Length;
+        for (int i = 0; i < cells.Length; i++)
         {
-            ref var cell = ref buffer[i];
-            cell.requireSimulation = 1;
+            ref var cell = ref cells[i];
+            // Only a changed byte is stored: lines that stay clean need no write-back.
+            if (cell.requireSimulation != 1)
+            {
+                cell.requireSimulation = 1;
+            }
+
             if (cell.hasValue == 0)
             {
+                if (withFlags)
+                {
+                    flags[i] = 0;
+                }
+
                 continue;
             }
 
-            var m = PixelFactory.GetMaterial(cell.materialId);
-            if (m.streamPass == 0)
+            // The per-id tables read as GetMaterial does: an id outside the table is Empty.
+            int id = (uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0;
+            if (withFlags)
             {
-                write0 = Math.Max(write0, m.writeReach);
-                read0 = Math.Max(read0, m.readReach);
+                flags[i] = (byte)(1 << pass[id]);
+            }
+
+            if (pass[id] == 0)
+            {
+                count0++;
+                write0 = Math.Max(write0, writes[id]);
+                read0 = Math.Max(read0, reads[id]);
             }
             else
             {
-                write1 = Math.Max(write1, m.writeReach);
-                read1 = Math.Max(read1, m.readReach);
+                count1++;
+                write1 = Math.Max(write1, writes[id]);
+                read1 = Math.Max(read1, reads[id]);
             }
+        }
+
+        if (index * 2 + 1 < OccupiedByBatch.Length)
+        {
+            OccupiedByBatch[index * 2] = count0;
+            OccupiedByBatch[index * 2 + 1] = count1;
         }
 
         int slot = index * 4;

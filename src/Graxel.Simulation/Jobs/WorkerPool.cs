@@ -1,25 +1,42 @@
+using System.Diagnostics;
+
 namespace Graxel.Jobs;
 
 /// <summary>
 /// A few dedicated background threads that share out the items of one parallel job at a time; the calling
 /// thread works too and returns when every item has run. Nothing is allocated per run.
+/// A frame hands out several jobs in quick succession, so idle workers spin a short while before they
+/// block, and only blocked workers are woken: a wake-up through the monitor costs far more than a job.
 /// </summary>
 public sealed class WorkerPool : IDisposable
 {
+    /// <summary>Most workers the default picks: a phase has at most six column bands, the caller makes seven.</summary>
+    public const int MaxDefaultWorkers = 6;
+
+    // About half a millisecond: longer than the gap between two hand-outs of a frame, short beside a frame.
+    private static readonly long SpinTicks = Stopwatch.Frequency / 2000;
+
     private readonly Thread[] _threads;
     private readonly object _gate = new();
-    private readonly ManualResetEventSlim _done = new(false);
+    private readonly ManualResetEventSlim _done = new(false, 0);
+    private readonly bool _spin;
     private IParallelJob? _job;
     private int _count;
     private int _next;
-    private int _pending;
+    private int _remaining;
+    private int _active;
+    private int _closed = 1;
     private long _generation;
-    private bool _stopping;
+    private int _sleepers;
+    private volatile bool _stopping;
     private Exception? _failure;
 
     public WorkerPool(int workerThreads)
     {
         _threads = new Thread[Math.Max(0, workerThreads)];
+
+        // With no spare processor for every spinning worker, spinning only steals time from the workers.
+        _spin = _threads.Length < Environment.ProcessorCount;
         for (int i = 0; i < _threads.Length; i++)
         {
             _threads[i] = new Thread(WorkerLoop) { IsBackground = true, Name = "Simulation worker " + i };
@@ -29,8 +46,8 @@ public sealed class WorkerPool : IDisposable
 
     public int WorkerCount => _threads.Length;
 
-    /// <summary>One worker fewer than the processors, so that the calling thread makes up the last one.</summary>
-    public static int DefaultWorkerCount => Math.Clamp(Environment.ProcessorCount - 1, 0, 15);
+    /// <summary>One worker fewer than the processors, so that the calling thread makes up the last one; at most <see cref="MaxDefaultWorkers"/>.</summary>
+    public static int DefaultWorkerCount => Math.Clamp(Environment.ProcessorCount - 1, 0, MaxDefaultWorkers);
 
     /// <summary>Runs items 0 … count − 1 of the job and returns when all have run.</summary>
     public void Run(IParallelJob job, int count)
@@ -54,16 +71,42 @@ public sealed class WorkerPool : IDisposable
         _job = job;
         _count = count;
         _next = -1;
-        _pending = _threads.Length;
+        _remaining = count;
         _done.Reset();
+
+        // Opening the run publishes the fields above to every worker that finds it open.
+        Volatile.Write(ref _closed, 0);
         lock (_gate)
         {
-            _generation++;
-            Monitor.PulseAll(_gate);
+            Volatile.Write(ref _generation, _generation + 1);
+            if (_sleepers > 0)
+            {
+                Monitor.PulseAll(_gate);
+            }
         }
 
         Work(job);
+        if (_spin)
+        {
+            var spin = default(SpinWait);
+            long until = Stopwatch.GetTimestamp() + SpinTicks;
+            while (Volatile.Read(ref _remaining) != 0 && (spin.Count % 64 != 63 || Stopwatch.GetTimestamp() < until))
+            {
+                spin.SpinOnce(sleep1Threshold: -1);
+            }
+        }
+
+        // The run ends when its items have run, not when every worker has looked in: a worker the machine
+        // has not scheduled yet finds the run closed and leaves. Those already inside are waited for, so
+        // that none takes an item of the next run for this one.
         _done.Wait();
+        Interlocked.Exchange(ref _closed, 1);
+        var leave = default(SpinWait);
+        while (Volatile.Read(ref _active) != 0)
+        {
+            leave.SpinOnce(sleep1Threshold: -1);
+        }
+
         _job = null;
         if (_failure is { } failure)
         {
@@ -92,32 +135,44 @@ public sealed class WorkerPool : IDisposable
         long seen = 0;
         while (true)
         {
-            IParallelJob? job;
-            lock (_gate)
+            if (_spin)
             {
-                while (_generation == seen && !_stopping)
+                // Spins at most SpinTicks for the next hand-out; SpinWait yields now and then, never sleeps.
+                var spin = default(SpinWait);
+                long until = Stopwatch.GetTimestamp() + SpinTicks;
+                while (Volatile.Read(ref _generation) == seen && !_stopping
+                    && (spin.Count % 64 != 63 || Stopwatch.GetTimestamp() < until))
                 {
-                    Monitor.Wait(_gate);
+                    spin.SpinOnce(sleep1Threshold: -1);
                 }
-
-                if (_stopping)
-                {
-                    return;
-                }
-
-                seen = _generation;
-                job = _job;
             }
 
-            if (job != null)
+            if (Volatile.Read(ref _generation) == seen || _stopping)
+            {
+                lock (_gate)
+                {
+                    while (_generation == seen && !_stopping)
+                    {
+                        _sleepers++;
+                        Monitor.Wait(_gate);
+                        _sleepers--;
+                    }
+                }
+            }
+
+            if (_stopping)
+            {
+                return;
+            }
+
+            seen = Volatile.Read(ref _generation);
+            Interlocked.Increment(ref _active);
+            if (Volatile.Read(ref _closed) == 0 && _job is { } job)
             {
                 Work(job);
             }
 
-            if (Interlocked.Decrement(ref _pending) == 0)
-            {
-                _done.Set();
-            }
+            Interlocked.Decrement(ref _active);
         }
     }
 
@@ -133,6 +188,11 @@ public sealed class WorkerPool : IDisposable
             catch (Exception e)
             {
                 Interlocked.CompareExchange(ref _failure, e, null);
+            }
+
+            if (Interlocked.Decrement(ref _remaining) == 0)
+            {
+                _done.Set();
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Graxel.Util;
 
 namespace Graxel.Jobs;
@@ -16,25 +17,48 @@ public sealed class WriteColorJob : IParallelJob
     {
         CellBatches.Range(index, Buffer.Length, out int start, out int end);
         end = Math.Min(end, Math.Min(ColorRgba.Length, HeatGlowRgba.Length) / 4);
-        for (int i = start; i < end; i++)
+        if (end <= start)
         {
-            var cell = Buffer[i];
-            Write(ColorRgba, i, new Color32(cell.r, cell.g, cell.b, cell.a));
-            Write(HeatGlowRgba, i, HeatGlow(cell, PixelFactory));
+            return;
+        }
+
+        if (!BitConverter.IsLittleEndian)
+        {
+            for (int i = start; i < end; i++)
+            {
+                var cell = Buffer[i];
+                Write(ColorRgba, i, new Color32(cell.r, cell.g, cell.b, cell.a));
+                Write(HeatGlowRgba, i, HeatGlow(cell, PixelFactory));
+            }
+
+            return;
+        }
+
+        // One 32-bit store per cell and image; only cells of a material that can glow work out a glow.
+        var cells = Buffer.AsSpan(start, end - start);
+        var color = MemoryMarshal.Cast<byte, uint>(ColorRgba.AsSpan(start * 4, cells.Length * 4));
+        var glow = MemoryMarshal.Cast<byte, uint>(HeatGlowRgba.AsSpan(start * 4, cells.Length * 4));
+        var limits = PixelFactory.GlowLimitById;
+        uint noGlow = Pack(NoGlow);
+        for (int i = 0; i < cells.Length; i++)
+        {
+            ref readonly var cell = ref cells[i];
+            color[i] = cell.r | (uint)cell.g << 8 | (uint)cell.b << 16 | (uint)cell.a << 24;
+            float limit = limits[(uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0];
+            glow[i] = limit > 0f ? Pack(Glow(cell.temperature, limit)) : noGlow;
         }
     }
 
     public static Color32 HeatGlow(in Pixel cell, PixelFactory factory)
     {
-        var m = factory.GetMaterial(cell.materialId);
-        if ((m.state != PixelState.Solid && m.state != PixelState.Powder)
-            || !factory.hotStateResultMap.ContainsKey(m.id)
-            || !(m.upperAggregateTemperature > 400f))
-        {
-            return NoGlow;
-        }
+        float limit = factory.GlowLimitById[(uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0];
+        return limit > 0f ? Glow(cell.temperature, limit) : NoGlow;
+    }
 
-        float f = cell.temperature / m.upperAggregateTemperature;
+    // The glow of a cell of a material that can glow, whose upper temperature is the limit.
+    private static Color32 Glow(float temperature, float limit)
+    {
+        float f = temperature / limit;
         if (!(f > 0.2f) || !float.IsFinite(f))
         {
             return NoGlow;
@@ -42,6 +66,8 @@ public sealed class WriteColorJob : IParallelJob
 
         return PixelFactory.HSLToColor32((f - 0.2f) * 60f / 360f, 1f, 0.5f, MathF.Min(f - 0.2f, 0.85f));
     }
+
+    private static uint Pack(Color32 c) => c.r | (uint)c.g << 8 | (uint)c.b << 16 | (uint)c.a << 24;
 
     internal static void Write(byte[] target, int cell, Color32 c)
     {

@@ -17,6 +17,20 @@ public sealed class PixelFactory
     /// <summary>The entry at index i is the material with id i; always exactly <see cref="MaterialCount"/> entries.</summary>
     public readonly PixelMaterial[] MaterialMap = new PixelMaterial[MaterialCount];
 
+    /// <summary>Per id, for the per-cell sweeps: 0 for the first stream pass, 1 for any other.</summary>
+    public readonly byte[] StreamPassById = new byte[MaterialCount];
+
+    /// <summary>Per id: the material's write and read reach.</summary>
+    public readonly int[] WriteReachById = new int[MaterialCount];
+
+    public readonly int[] ReadReachById = new int[MaterialCount];
+
+    /// <summary>
+    /// Per id: the upper aggregate temperature of a material that glows when hot (a solid or powder with a
+    /// hot result and an upper temperature above 400), 0 for every other.
+    /// </summary>
+    public readonly float[] GlowLimitById = new float[MaterialCount];
+
     public readonly MaterialResultMap hotStateResultMap = new();
     public readonly MaterialResultMap coldStateResultMap = new();
     public readonly MaterialResultMap burnStateResultMap = new();
@@ -116,6 +130,13 @@ public sealed class PixelFactory
         foreach (var material in MaterialMap)
         {
             Reach.MaterialBound(material.id, out material.writeReach, out material.readReach);
+            material.fluidFreeLimit = FluidFreeLimit(material.fluidResistance);
+            StreamPassById[material.id] = (byte)(material.streamPass == 0 ? 0 : 1);
+            WriteReachById[material.id] = material.writeReach;
+            ReadReachById[material.id] = material.readReach;
+            bool glows = (material.state == PixelState.Solid || material.state == PixelState.Powder)
+                && hotStateResultMap.ContainsKey(material.id) && material.upperAggregateTemperature > 400f;
+            GlowLimitById[material.id] = glows ? material.upperAggregateTemperature : 0f;
         }
 
         _swapCheckMasks[(int)PixelState.Powder] = StateBit(PixelState.Liquid) | StateBit(PixelState.Gas);
@@ -145,6 +166,27 @@ public sealed class PixelFactory
         (uint)(int)mover < (uint)_swapCheckMasks.Length && _swapCheckMasks[(int)mover] != 0;
 
     public int ToFlat(int x, int y) => x + y * _bufferWidth;
+
+    /// <summary>
+    /// The step flags of a record: bit 0 or 1 when it is occupied, waits for its step and belongs to that
+    /// stream pass (any pass but 0 counts as 1; the step itself still checks the record).
+    /// </summary>
+    public byte StepFlag(in Pixel cell) =>
+        cell.hasValue != 0 && cell.requireSimulation == 1
+            ? (byte)(1 << StreamPassById[(uint)cell.materialId < MaterialCount ? cell.materialId : 0])
+            : (byte)0;
+
+    /// <summary>The liquid step's free bound: the same float expression the step would work out per cell.</summary>
+    public static float FluidFreeLimit(float resistance)
+    {
+        if (!(resistance > 0f))
+        {
+            return 0f;
+        }
+
+        float p = (float)Math.Pow(resistance, 0.25);
+        return 100f / p;
+    }
 
     public static Pixel CreateEmpty(int x, int y) => new() { x = x, y = y };
 

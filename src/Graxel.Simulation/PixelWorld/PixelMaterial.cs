@@ -44,12 +44,19 @@ public sealed class PixelMaterial : IComparable<PixelMaterial>
     public MaterialSet behaviourIgnoreMap;
     public int fireElement;
 
+    /// <summary>The liquid step's bound 100 / resistance^0.25 as a float, worked out once with the table; 0 without resistance.</summary>
+    public float fluidFreeLimit;
+
     /// <summary>How far beyond its own cell one step of this material may write and read, in cells.</summary>
     public int writeReach = 1;
 
     public int readReach = 2;
 
     public int CompareTo(PixelMaterial? other) => other is null ? 1 : id.CompareTo(other.id);
+
+    /// <summary>Whether <see cref="TryGetReaction"/> would find a reaction, without copying it.</summary>
+    public bool HasReaction(int targetId) =>
+        (uint)targetId < (uint)reactionMap.Length && (uint)reactionMap[targetId] < (uint)reactions.Length;
 
     public bool TryGetReaction(int targetId, out ReactionInfo reaction)
     {

@@ -36,6 +36,9 @@ public sealed class PixelWorldSimulation : IDisposable
     private bool _stepped;
     private int _writeReachPass0, _readReachPass0, _writeReachPass1, _readReachPass1;
 
+    // Set when no cell waits for a stream pass: its bands would step nothing, so they are not run.
+    private bool _idlePass0, _idlePass1;
+
     /// <param name="pixelFactory">The material table, built for width 192 and the grid height.</param>
     /// <param name="uniformRandom">The engine's uniform random value in [0, 1]; every frame's offset and band seeds come from it.</param>
     /// <param name="workerThreads">Threads beside the caller for the parallel jobs; negative picks one fewer than the processors.</param>
@@ -57,6 +60,7 @@ public sealed class PixelWorldSimulation : IDisposable
 
         _pool = new WorkerPool(workerThreads < 0 ? WorkerPool.DefaultWorkerCount : workerThreads);
         Buffer = new Pixel[Width * Height];
+        var stepFlags = new byte[Buffer.Length];
         _cellBatches = CellBatches.Count(Buffer.Length);
         _pool.Run(new GenerateEmptyMap { Buffer = Buffer, BufferWidth = Width }, _cellBatches);
 
@@ -88,10 +92,13 @@ public sealed class PixelWorldSimulation : IDisposable
                 SignatureToDirectionMap = _tables.SignatureToDirectionMap,
                 SoundCheckContainerBuffer = _soundChecks,
                 JobIndex = k,
+                StepFlags = stepFlags,
             };
         }
 
-        _reset = new ResetPixelJob { Buffer = Buffer, PixelFactory = pixelFactory, ReachByBatch = new int[_cellBatches * 4] };
+        _reset = new ResetPixelJob { Buffer = Buffer, PixelFactory = pixelFactory, ReachByBatch = new int[_cellBatches * 4], StepFlags = stepFlags,
+            OccupiedByBatch = new int[_cellBatches * 2],
+        };
         _colorJob = new WriteColorJob { Buffer = Buffer, PixelFactory = pixelFactory };
         _thermalJob = new WriteThermalColorJob { Buffer = Buffer };
         _bandRunner = new BandRunner(this);
@@ -250,6 +257,13 @@ public sealed class PixelWorldSimulation : IDisposable
             _stepped = !_stepped;
             OddBandsFirst = _stepped;
         }
+
+        // The reset counts the cells of each pass. A band in which no cell steps changes nothing, its
+        // draws included (they come from its own seed); the second pass is idle only if the first changed
+        // nothing either.
+        CountWaiting(out int waiting0, out int waiting1);
+        _idlePass0 = waiting0 == 0;
+        _idlePass1 = _idlePass0 && waiting1 == 0;
 
         bool odd = OddBandsFirst;
         RunPhase(0, oddBands: odd, streamPass: 0);
@@ -432,6 +446,10 @@ public sealed class PixelWorldSimulation : IDisposable
             ? PhaseMode.Serial
             : PhaseSchedule.Plan(rowMode ? _rowLengths : _columnLengths, n, oddBands, required);
         LastPhaseModes[phase] = mode;
+        if (streamPass == 0 ? _idlePass0 : _idlePass1)
+        {
+            return;
+        }
 
         int parallel = mode switch
         {
@@ -495,6 +513,18 @@ public sealed class PixelWorldSimulation : IDisposable
         }
 
         return runs == 2 && _runEnds[0] == count - 1 ? PhaseMode.ParallelThenLastAlone : PhaseMode.Runs;
+    }
+
+    private void CountWaiting(out int pass0, out int pass1)
+    {
+        pass0 = 0;
+        pass1 = 0;
+        var counts = _reset.OccupiedByBatch;
+        for (int i = 0; i + 1 < counts.Length; i += 2)
+        {
+            pass0 += counts[i];
+            pass1 += counts[i + 1];
+        }
     }
 
     private void ReduceReach()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Graxel.Util;
 
 namespace Graxel;
@@ -16,11 +17,23 @@ public sealed partial class PixelWorldSimulationJob
     public Pixel GetPixel(int x, int y) => InBounds(x, y) ? Buffer[x + y * BufferWidth] : Pixel.OutOfGrid(x, y);
 
     /// <summary>Writes the record at its own coordinates; a record outside the grid is never written.</summary>
-    public void UpdatePixel(Pixel pixel)
+    public void UpdatePixel(in Pixel pixel)
     {
         if (InBounds(pixel.x, pixel.y))
         {
-            Buffer[pixel.x + pixel.y * BufferWidth] = pixel;
+            int index = pixel.x + pixel.y * BufferWidth;
+            Buffer[index] = pixel;
+            // Flags only gain bits within a frame (the reset clears them): a stale bit costs one look at the
+            // record, and bands that run together, whose flags share cache lines, rarely write them.
+            var flags = StepFlags;
+            if ((uint)index < (uint)flags.Length)
+            {
+                int gained = PixelFactory.StepFlag(pixel) & ~flags[index];
+                if (gained != 0)
+                {
+                    flags[index] |= (byte)gained;
+                }
+            }
         }
     }
 
@@ -53,19 +66,35 @@ public sealed partial class PixelWorldSimulationJob
     /// <summary>Move into the target, react with it, or sink through it.</summary>
     public bool TryMove(ref Pixel pixel, int targetX, int targetY, ref XorShiftRandom rnd)
     {
-        var target = GetPixel(targetX, targetY);
-        if (target.isBorder == 1)
+        // Outside the grid reads as the border record, which nothing enters.
+        if (!InBounds(targetX, targetY))
         {
             return false;
         }
 
-        if (target.hasValue == 0)
+        ref readonly var slot = ref Buffer[targetX + targetY * BufferWidth];
+        if (slot.isBorder == 1)
         {
-            return SwapPixel(ref pixel, ref target);
+            return false;
+        }
+
+        if (slot.hasValue == 0)
+        {
+            var empty = slot;
+            return SwapPixel(ref pixel, ref empty);
         }
 
         var m = PixelFactory.GetMaterial(pixel.materialId);
-        var mt = PixelFactory.GetMaterial(target.materialId);
+        var mt = PixelFactory.GetMaterial(slot.materialId);
+
+        // Blocked without a reaction either way and without sinking: the common case ends before any copy
+        // or draw, as it would below.
+        if (!m.HasReaction(mt.id) && !mt.HasReaction(m.id) && !(m.density > mt.density))
+        {
+            return false;
+        }
+
+        var target = slot;
 
         if (m.TryGetReaction(mt.id, out var own) && ReactionFires(own, pixel, target, moverSide: true, ref rnd))
         {
@@ -131,10 +160,24 @@ public sealed partial class PixelWorldSimulationJob
     }
 
     /// <summary>Turns a cell that is too hot or too cold into its result; a cold result wins over a hot one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool CheckAggregateState(ref Pixel pixel, ref XorShiftRandom rnd)
     {
         var m = PixelFactory.GetMaterial(pixel.materialId);
         float t = pixel.temperature;
+
+        // Nearly every cell is within its range: that answer comes without the result lookups.
+        if (!(m.hasHotState == 1 && t > m.upperAggregateTemperature) && !(m.hasColdState == 1 && t < m.belowAggregateTemperature))
+        {
+            return false;
+        }
+
+        return ChangeAggregateState(ref pixel, m, t, ref rnd);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ChangeAggregateState(ref Pixel pixel, PixelMaterial m, float t, ref XorShiftRandom rnd)
+    {
         int result = -1;
         if (m.hasHotState == 1 && t > m.upperAggregateTemperature
             && PixelFactory.hotStateResultMap.TryGetValue(m.id, out var hot) && hot.Length > 0)
@@ -166,32 +209,26 @@ public sealed partial class PixelWorldSimulationJob
     /// <summary>Turns a unit step, stated for downward gravity, clockwise by this frame's gravity index.</summary>
     public bool GetDirectionAffectByGravity(int targetX, int targetY, out int x1, out int y1)
     {
-        int sx = Math.Sign(targetX);
-        int sy = Math.Sign(targetY);
-        x1 = 0;
-        y1 = 0;
-        if (sx == 0 && sy == 0)
+        if (_turnAngle != angleShift || !ReferenceEquals(_turnFrom, DirectionToSignatureMap)
+            || !ReferenceEquals(_turnTo, SignatureToDirectionMap))
         {
-            return true;
+            BuildTurns();
         }
 
-        int s = DirectionToSignatureMap[PixelWorldTables.DirectionKey(sx, sy)];
-        if (s < 0)
-        {
-            return false;
-        }
-
-        int count = SignatureToDirectionMap.Length;
-        if (s >= count)
-        {
-            SimulationLog.LogError("Definitely Should not reach here");
-            return false;
-        }
-
-        var d = SignatureToDirectionMap[(s + angleShift % count + count) % count];
+        int key = PixelWorldTables.DirectionKey(Math.Sign(targetX), Math.Sign(targetY));
+        var d = _turned[key];
         x1 = d.x;
         y1 = d.y;
-        return true;
+        switch (_turnState[key])
+        {
+            case TurnOk:
+                return true;
+            case TurnBadSignature:
+                SimulationLog.LogError("Definitely Should not reach here");
+                return false;
+            default:
+                return false;
+        }
     }
 
     public bool GetDirectionAffectByGravity(int anchorX, int anchorY, int targetX, int targetY, out int x1, out int y1) =>
@@ -220,6 +257,52 @@ public sealed partial class PixelWorldSimulationJob
     }
 
     private static byte Lerp(byte a, byte b, float t) => (byte)(a + t * (b - a));
+
+    // Every step asks for turned directions several times; the answers depend only on the gravity index and
+    // the two tables, so they are worked out once per gravity index instead of per call.
+    private const byte TurnOk = 0;
+    private const byte TurnNone = 1;
+    private const byte TurnBadSignature = 2;
+    private readonly Int2[] _turned = new Int2[9];
+    private readonly byte[] _turnState = new byte[9];
+    private int _turnAngle = int.MinValue;
+    private int[]? _turnFrom;
+    private Int2[]? _turnTo;
+
+    private void BuildTurns()
+    {
+        for (int key = 0; key < 9; key++)
+        {
+            int sx = key / 3 - 1;
+            int sy = key % 3 - 1;
+            _turned[key] = default;
+            if (sx == 0 && sy == 0)
+            {
+                _turnState[key] = TurnOk;
+                continue;
+            }
+
+            int s = DirectionToSignatureMap[key];
+            int count = SignatureToDirectionMap.Length;
+            if (s < 0)
+            {
+                _turnState[key] = TurnNone;
+            }
+            else if (s >= count)
+            {
+                _turnState[key] = TurnBadSignature;
+            }
+            else
+            {
+                _turned[key] = SignatureToDirectionMap[(s + angleShift % count + count) % count];
+                _turnState[key] = TurnOk;
+            }
+        }
+
+        _turnAngle = angleShift;
+        _turnFrom = DirectionToSignatureMap;
+        _turnTo = SignatureToDirectionMap;
+    }
 
     private bool Turned(int x, int y, int dx, int dy, out int x1, out int y1)
     {

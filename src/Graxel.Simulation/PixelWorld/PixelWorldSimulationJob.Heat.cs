@@ -9,7 +9,13 @@ public sealed partial class PixelWorldSimulationJob
     /// Averages temperature with the cell below and the cell to the right (turned by gravity). Only the
     /// neighbour's concealment counts, and a copy that emptied itself this step still takes part.
     /// </summary>
-    public void DoHeatTransmit(ref Pixel pixel, ref XorShiftRandom rnd)
+    public void DoHeatTransmit(ref Pixel pixel, ref XorShiftRandom rnd) => TransmitHeat(ref pixel, writeSelf: true, ref rnd);
+
+    /// <param name="writeSelf">
+    /// False inside a step: the step writes the cell at its end, and until then only neighbours are read,
+    /// so the cell's own write after each exchange would be overwritten unseen.
+    /// </param>
+    private void TransmitHeat(ref Pixel pixel, bool writeSelf, ref XorShiftRandom rnd)
     {
         var directions = SimpleDirectNeighborCord;
         for (int k = 0; k < directions.Length; k++)
@@ -19,25 +25,54 @@ public sealed partial class PixelWorldSimulationJob
                 continue;
             }
 
-            var neighbour = GetPixel(pixel.x + dx, pixel.y + dy);
-            if (neighbour.hasValue == 0 || neighbour.isBorder == 1
-                || PixelFactory.GetMaterial(neighbour.materialId).isHeatConceal == 1)
+            int nx = pixel.x + dx;
+            int ny = pixel.y + dy;
+            if (!InBounds(nx, ny))
+            {
+                // The border record outside the grid takes no heat.
+                continue;
+            }
+
+            // Worked on in place: the cell's own writes land elsewhere, so the neighbour reads as a copy would.
+            ref var slot = ref Buffer[nx + ny * BufferWidth];
+            if (slot.hasValue == 0 || slot.isBorder == 1 || PixelFactory.GetMaterial(slot.materialId).isHeatConceal == 1)
             {
                 continue;
             }
 
-            float t = (pixel.temperature + neighbour.temperature) * 0.5f;
-            pixel.temperature = t;
-            neighbour.temperature = t;
-            if (!CheckAggregateState(ref pixel, ref rnd))
+            if (slot.x != nx || slot.y != ny)
+            {
+                ExchangeHeat(ref pixel, slot, ref rnd);
+                continue;
+            }
+
+            float shared = (pixel.temperature + slot.temperature) * 0.5f;
+            pixel.temperature = shared;
+            slot.temperature = shared;
+            if (!CheckAggregateState(ref pixel, ref rnd) && (writeSelf || (dx == 0 && dy == 0)))
             {
                 UpdatePixel(pixel);
             }
 
-            if (!CheckAggregateState(ref neighbour, ref rnd))
-            {
-                UpdatePixel(neighbour);
-            }
+            // Written back in place either way, as the copy would be.
+            CheckAggregateState(ref slot, ref rnd);
+        }
+    }
+
+    // The exchange with a copy, for a record that does not sit at its own coordinates.
+    private void ExchangeHeat(ref Pixel pixel, Pixel neighbour, ref XorShiftRandom rnd)
+    {
+        float t = (pixel.temperature + neighbour.temperature) * 0.5f;
+        pixel.temperature = t;
+        neighbour.temperature = t;
+        if (!CheckAggregateState(ref pixel, ref rnd))
+        {
+            UpdatePixel(pixel);
+        }
+
+        if (!CheckAggregateState(ref neighbour, ref rnd))
+        {
+            UpdatePixel(neighbour);
         }
     }
 

@@ -80,13 +80,12 @@ public sealed partial class PixelWorldSimulationJob
 
     public void MoveLiquid(ref Pixel pixel, ref XorShiftRandom rnd)
     {
-        float resistance = PixelFactory.GetMaterial(pixel.materialId).fluidResistance;
+        var material = PixelFactory.GetMaterial(pixel.materialId);
         bool free = true;
-        if (resistance > 0f)
+        if (material.fluidResistance > 0f)
         {
             float u = rnd.NextFloat();
-            float p = (float)Math.Pow(resistance, 0.25);
-            free = u * 100f < 100f / p;
+            free = u * 100f < material.fluidFreeLimit;
         }
 
         Span<Int2> list = stackalloc Int2[MaxCandidates];

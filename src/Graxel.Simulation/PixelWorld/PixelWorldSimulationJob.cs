@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Graxel.Util;
 
 namespace Graxel;
@@ -27,6 +29,14 @@ public sealed partial class PixelWorldSimulationJob
     public SoundCheckContainer[] SoundCheckContainerBuffer = [];
     public int JobIndex;
     public int StreamPass;
+
+    /// <summary>
+    /// The world's per-cell step flags (bit p: the cell may step in stream pass p), one byte a cell beside
+    /// the grid, so that a sweep passes empty and finished cells without touching their records. Built by
+    /// the reset; every write of this job adds the bits its record needs, so a clear bit always means the
+    /// cell does not step. Empty for a job that has none, which then reads every record.
+    /// </summary>
+    public byte[] StepFlags = [];
 
     // The sweep's own copies of the index lists, shuffled in place; kept between runs.
     private int[] _x = [];
@@ -108,17 +118,28 @@ public sealed partial class PixelWorldSimulationJob
             return;
         }
 
-        var pixel = Buffer[posX + posY * BufferWidth];
-        if (pixel.hasValue == 0 || pixel.requireSimulation != 1)
+        // Most cells are empty, done or of the other pass: decide that before copying the record, and
+        // where the flags say so without reading the record at all.
+        int index = posX + posY * BufferWidth;
+        var flags = StepFlags;
+        if ((uint)index < (uint)flags.Length && (uint)StreamPass <= 1 && (flags[index] & (1 << StreamPass)) == 0)
         {
             return;
         }
 
-        var m = PixelFactory.GetMaterial(pixel.materialId);
+        ref readonly var cell = ref Buffer[index];
+        if (cell.hasValue == 0 || cell.requireSimulation != 1)
+        {
+            return;
+        }
+
+        var m = PixelFactory.GetMaterial(cell.materialId);
         if (m.streamPass != StreamPass)
         {
             return;
         }
+
+        var pixel = cell;
 
         if (pixel.electricCharge > 0f && m.methodPoweredConcreteBehaviourType != ConcreteBehaviourType.None)
         {
@@ -142,13 +163,13 @@ public sealed partial class PixelWorldSimulationJob
             DoSpout(ref pixel, ref rnd);
         }
 
-        DoHeatTransmit(ref pixel, ref rnd);
+        TransmitHeat(ref pixel, writeSelf: false, ref rnd);
         DoBurning(ref pixel, ref rnd);
         DoElectric(ref pixel, ref rnd);
 
         pixel.requireSimulation = 0;
         pixel.lifeTime += 1;
-        UpdatePixel(pixel);
+        UpdatePixel(in pixel);
     }
 
     private static int CopyIndexes(ArraySegment<int> source, ref int[] target)
@@ -166,6 +187,11 @@ public sealed partial class PixelWorldSimulationJob
     {
         for (int j = 0; j < m; j++)
         {
+            if (j + Lookahead < m)
+            {
+                PrefetchRow(n, _y[j + Lookahead]);
+            }
+
             SweepRow(n, _y[j], ref rnd);
         }
     }
@@ -174,13 +200,50 @@ public sealed partial class PixelWorldSimulationJob
     {
         for (int j = top; j >= bottom; j--)
         {
+            if (j - Lookahead >= bottom)
+            {
+                PrefetchRow(n, _y[j - Lookahead]);
+            }
+
             SweepRow(n, _y[j], ref rnd);
+        }
+    }
+
+    // Rows ahead of the sweep whose records are asked for early.
+    private const int Lookahead = 2;
+
+    /// <summary>
+    /// Asks the processor for a coming row's records of this band. They were last written by whichever
+    /// thread ran the reset, so without the hint every row starts with a wait for another core's cache.
+    /// A hint only: nothing is read or written.
+    /// </summary>
+    private unsafe void PrefetchRow(int n, int row)
+    {
+        if (!Sse.IsSupported || (uint)row >= (uint)BufferHeight)
+        {
+            return;
+        }
+
+        var buffer = Buffer;
+        int start = row * BufferWidth;
+        for (int i = 0; i < n; i++)
+        {
+            int x = _x[i];
+            if ((uint)x < (uint)BufferWidth && (uint)(start + x) < (uint)buffer.Length)
+            {
+                Sse.Prefetch0(Unsafe.AsPointer(ref buffer[start + x]));
+            }
         }
     }
 
     private void SweepRow(int n, int row, ref XorShiftRandom rnd)
     {
         Shuffle(_x, n, ref rnd);
+        if (NothingWaits(_x, n, row, BufferHeight, BufferWidth, row * BufferWidth, 1))
+        {
+            return;
+        }
+
         for (int i = 0; i < n; i++)
         {
             SimulatePixel(_x[i], row, ref rnd);
@@ -193,11 +256,44 @@ public sealed partial class PixelWorldSimulationJob
         {
             int column = _x[leftToRight ? k : n - 1 - k];
             Shuffle(_y, m, ref rnd);
+            if (NothingWaits(_y, m, column, BufferWidth, BufferHeight, column, BufferWidth))
+            {
+                continue;
+            }
+
             for (int j = m - 1; j >= 0; j--)
             {
                 SimulatePixel(column, _y[j], ref rnd);
             }
         }
+    }
+
+    /// <summary>
+    /// True when no cell of the line (the fixed coordinate <paramref name="line"/> within <paramref name="lineCount"/>,
+    /// the other coordinates from <paramref name="list"/> within <paramref name="size"/>) may step in this pass,
+    /// so that every step of the line would return at once. False whenever it cannot tell.
+    /// </summary>
+    private bool NothingWaits(int[] list, int count, int line, int lineCount, int size, int start, int stride)
+    {
+        var flags = StepFlags;
+        if (flags.Length != Buffer.Length || (uint)StreamPass > 1 || (uint)line >= (uint)lineCount)
+        {
+            return false;
+        }
+
+        int any = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int v = list[i];
+            if ((uint)v >= (uint)size)
+            {
+                return false;
+            }
+
+            any |= flags[start + v * stride];
+        }
+
+        return (any & (1 << StreamPass)) == 0;
     }
 
     /// <summary>Each position swaps with an index drawn over the whole list, not only the rest of it.</summary>
