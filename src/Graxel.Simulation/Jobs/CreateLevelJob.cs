@@ -4,10 +4,17 @@ namespace Graxel.Jobs;
 
 /// <summary>
 /// Fills every cell from a level model. Each cell draws from its own generator seeded with the level seed
-/// plus its index, so the result does not depend on which thread runs which cells.
+/// plus its index, so the result does not depend on which thread runs which cells. The title world's form
+/// also turns empty model cells from <see cref="CloudRow"/> up into thunderclouds.
 /// </summary>
 public sealed class CreateLevelJob : IParallelJob
 {
+    /// <summary>The title world's first cloud row.</summary>
+    public const int TitleCloudRow = 236;
+
+    /// <summary>Empty model cells from this row up become thunderclouds; the main world has none.</summary>
+    public int CloudRow = int.MaxValue;
+
     public Pixel[] Buffer = [];
     public PixelFactory PixelFactory = null!;
     public int[] elementIdArray = [];
@@ -29,20 +36,25 @@ public sealed class CreateLevelJob : IParallelJob
             var rnd = XorShiftRandom.CreateFromIndex(unchecked(RandomSeed + (uint)i));
             float t = i < elementTemperatureArray.Length ? elementTemperatureArray[i] : 0f;
             int id = i < elementIdArray.Length ? elementIdArray[i] : 0;
-            if (id == 0)
-            {
-                Buffer[i] = PixelFactory.CreateEmpty(x, y);
-            }
-            else if ((uint)id >= PixelFactory.MaterialCount)
+            if ((uint)id >= PixelFactory.MaterialCount)
             {
                 bad++;
-                Buffer[i] = PixelFactory.CreateEmpty(x, y);
+                id = 0;
             }
-            else
+
+            if (id != 0)
             {
                 var cell = PixelFactory.CreatePixel(x, y, id, ref rnd);
                 cell.temperature = t;
                 Buffer[i] = cell;
+            }
+            else if (y < CloudRow)
+            {
+                Buffer[i] = PixelFactory.CreateEmpty(x, y);
+            }
+            else
+            {
+                Buffer[i] = PixelFactory.CreatePixel(x, y, PixelMaterialId.ThunderCloud, ref rnd);
             }
         }
 

@@ -7,7 +7,14 @@ namespace Graxel;
 public static class LevelLoader
 {
     /// <summary>Fills the whole grid from the model with one seed for the level.</summary>
-    public static void CreateLevel(PixelWorldSimulation world, LevelData? levelData, uint seed)
+    public static void CreateLevel(PixelWorldSimulation world, LevelData? levelData, uint seed) =>
+        Fill(world, levelData, seed, int.MaxValue);
+
+    /// <summary>The title world's form: empty model cells from row 236 up become thunderclouds.</summary>
+    public static void CreateTitleLevel(PixelWorldSimulation world, LevelData? levelData, uint seed) =>
+        Fill(world, levelData, seed, CreateLevelJob.TitleCloudRow);
+
+    private static void Fill(PixelWorldSimulation world, LevelData? levelData, uint seed, int cloudRow)
     {
         ArgumentNullException.ThrowIfNull(world);
         var job = new CreateLevelJob
@@ -18,23 +25,7 @@ public static class LevelLoader
             elementTemperatureArray = levelData?.elementTemperatureArray ?? [],
             BufferWidth = world.Width,
             RandomSeed = seed,
-        };
-        world.RunParallel(job, CellBatches.Count(world.Buffer.Length));
-        ReportBadIds(job.BadIdCount);
-    }
-
-    /// <summary>The title world's form: empty model cells from row 236 up become thunderclouds.</summary>
-    public static void CreateTitleLevel(PixelWorldSimulation world, LevelData? levelData, uint seed)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        var job = new TitleLevelJob
-        {
-            Buffer = world.Buffer,
-            PixelFactory = world.PixelFactory,
-            elementIdArray = levelData?.elementIdArray ?? [],
-            elementTemperatureArray = levelData?.elementTemperatureArray ?? [],
-            BufferWidth = world.Width,
-            RandomSeed = seed,
+            CloudRow = cloudRow,
         };
         world.RunParallel(job, CellBatches.Count(world.Buffer.Length));
         ReportBadIds(job.BadIdCount);
