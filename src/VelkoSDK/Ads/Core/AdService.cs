@@ -121,19 +121,7 @@ public abstract partial class AdService
     public static float BackoffSeconds(int attempt) => MathF.Pow(2f, attempt);
 
     /// <summary>Raises an event if someone listens; a throwing listener is logged and goes no further.</summary>
-    protected static void Raise(Action? callback, string what)
-    {
-        if (callback == null)
-            return;
-        try
-        {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, what);
-        }
-    }
+    protected static void Raise(Action? callback, string what) => ActionUtility.InvokeGuarded(callback, what);
 
     protected static void Raise<T>(Action<T>? callback, T value, string what)
     {

@@ -3,6 +3,7 @@ using System.Reflection;
 using Engine;
 using LocalServices;
 using VelkoSDK.Ads.Core;
+using VelkoSDK.Ads.Runtime.Utils;
 
 namespace VelkoSDK.Ads.Runtime.FirebaseServices;
 
@@ -240,17 +241,5 @@ public sealed class FirebaseServiceVelko : FirebaseService
         }
     }
 
-    private static void RaiseGuarded(Action? callback, string what)
-    {
-        if (callback == null)
-            return;
-        try
-        {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, what);
-        }
-    }
+    private static void RaiseGuarded(Action? callback, string what) => ActionUtility.InvokeGuarded(callback, what);
 }

@@ -46,9 +46,10 @@ public static class ActionUtility
         RunGuarded(action, ct, suppressError: false);
     }
 
-    private static void RunGuarded(Action? action, CancellationToken ct, bool suppressError)
+    /// <summary>Runs <paramref name="action"/> if there is one; a throw is logged under <paramref name="what"/> and goes no further.</summary>
+    public static void InvokeGuarded(Action? action, string what)
     {
-        if (action == null || ct.IsCancellationRequested)
+        if (action == null)
             return;
         try
         {
@@ -56,7 +57,13 @@ public static class ActionUtility
         }
         catch (Exception e)
         {
-            Log.Exception(e, suppressError ? "main-thread action" : "delayed action");
+            Log.Exception(e, what);
         }
+    }
+
+    private static void RunGuarded(Action? action, CancellationToken ct, bool suppressError)
+    {
+        if (!ct.IsCancellationRequested)
+            InvokeGuarded(action, suppressError ? "main-thread action" : "delayed action");
     }
 }
