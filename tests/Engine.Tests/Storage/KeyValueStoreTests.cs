@@ -205,7 +205,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
     private const string Good = "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":7}}}";
 
-    public static TheoryData<string> Hostile => new() { "pipe", "link to a good store", "link to a device", "folder", "oversized" };
+    public static TheoryData<string> Hostile => new() { "pipe", "device", "link to a good store", "link to a device", "folder", "oversized" };
 
     // Opening a pipe blocks until someone writes to it, a device never ends: neither may be read.
     [Theory]
@@ -297,6 +297,15 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(Path.Exists(File + ".tmp"));
     }
 
+    private static bool Run(string program, params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(program, arguments) { UseShellExecute = false, RedirectStandardError = true };
+        using var p = System.Diagnostics.Process.Start(start)!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
     private static bool MakeHostile(string path, string kind, string target)
     {
         switch (kind)
@@ -314,11 +323,10 @@ public sealed class KeyValueStoreTests : IDisposable
         switch (kind)
         {
             case "pipe":
-                using (var p = System.Diagnostics.Process.Start("mkfifo", path))
-                {
-                    p.WaitForExit();
-                    return p.ExitCode == 0;
-                }
+                return Run("mkfifo", path);
+            case "device":
+                // A character device like /dev/zero; making one needs the right to, else the case is skipped.
+                return Run("mknod", path, "c", "1", "5");
             case "link to a device":
                 System.IO.File.CreateSymbolicLink(path, "/dev/zero");
                 return true;

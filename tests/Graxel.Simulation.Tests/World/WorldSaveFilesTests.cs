@@ -260,7 +260,7 @@ public sealed class WorldSaveFilesTests : IDisposable
         Grid.AssertIdentical(grid, (await WorldSaveFiles.LoadAsync(Slot(), 192, 20))!, "with a byte-order mark");
     }
 
-    public static TheoryData<string> Hostile => new() { "pipe", "link to a valid chunk", "link to a device", "folder", "oversized" };
+    public static TheoryData<string> Hostile => new() { "pipe", "device", "link to a valid chunk", "link to a device", "folder", "oversized" };
 
     // A pipe would block the read for ever and a device would never end, so neither may be opened; a link is
     // refused even when what it points to is a good chunk.
@@ -564,6 +564,10 @@ public sealed class WorldSaveFilesTests : IDisposable
             case "pipe":
                 File.Delete(path);
                 return Run("mkfifo", path);
+            case "device":
+                // A character device like /dev/zero; making one needs the right to, else the case is skipped.
+                File.Delete(path);
+                return Run("mknod", path, "c", "1", "5");
             case "link to a valid chunk":
                 var real = Path.Combine(_data, "real-" + Path.GetFileName(path));
                 File.Move(path, real);
@@ -579,11 +583,13 @@ public sealed class WorldSaveFilesTests : IDisposable
         }
     }
 
-    private static bool Run(string program, string argument)
+    private static bool Run(string program, params string[] arguments)
     {
         try
         {
-            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(program, [argument]) { UseShellExecute = false })!;
+            var start = new System.Diagnostics.ProcessStartInfo(program, arguments) { UseShellExecute = false, RedirectStandardError = true };
+            using var p = System.Diagnostics.Process.Start(start)!;
+            p.StandardError.ReadToEnd();
             p.WaitForExit();
             return p.ExitCode == 0;
         }
