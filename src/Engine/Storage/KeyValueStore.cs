@@ -100,7 +100,7 @@ public sealed class KeyValueStore
             try
             {
                 File.Copy(FilePath, aside);
-                Log.Error($"Save store: {FilePath} {reason}; a copy is kept as {Path.GetFileName(aside)}.");
+                Log.Error($"Save store: {FilePath} {reason}; a copy is kept as {aside}.");
                 PruneAside();
                 return aside;
             }
@@ -408,7 +408,7 @@ public sealed class KeyValueStore
         try
         {
             SafeFile.MoveEntry(FilePath, aside);
-            Log.Error($"Save store: {FilePath} {reason}; moved to {Path.GetFileName(aside)}, starting empty.");
+            Log.Error($"Save store: {FilePath} {reason}; moved to {aside}, starting empty.");
             PruneAside();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
