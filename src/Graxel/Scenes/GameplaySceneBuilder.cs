@@ -50,6 +50,7 @@ public static class GameplaySceneBuilder
         var installer = new GameObject("GameplayInstaller").AddComponent<GameplayInstaller>();
         installer._pixelWorld = world;
         installer._sceneFade = fade;
+        installer._shapeFactory = world._shapeFactory;
 
         var container = new DiContainer();
         installer.InstallBindings(container);
