@@ -32,6 +32,7 @@ public static class Host
         if (Options.DataDir != null)
             DataFolder.Set(Options.DataDir);
         DataFolder.EnsureExists();
+        Log.DebugEnabled = Options.Verbose;
         Log.OpenFile(DataFolder.Path);
         Backend = backend ?? new HeadlessBackend();
         _previousContext = SynchronizationContext.Current;
