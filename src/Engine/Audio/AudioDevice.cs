@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Audio;
@@ -80,8 +82,23 @@ public static class AudioDevice
         _session++;
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         Raylib.SetMasterVolume(_masterVolume);
+        AttachLimiter();
         Log.Info("Audio device ready");
         return true;
+    }
+
+    // The device mixes in stereo floats; the limiter bends the mix's peaks before they reach the output.
+    private const int DeviceChannels = 2;
+
+    private static unsafe void AttachLimiter() => Raylib.AttachAudioMixedProcessor(&LimitMix);
+
+    private static unsafe void DetachLimiter() => Raylib.DetachAudioMixedProcessor(&LimitMix);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void LimitMix(void* buffer, uint frames)
+    {
+        if (buffer != null && frames <= int.MaxValue / DeviceChannels)
+            SoftClip.Process(new Span<float>(buffer, (int)frames * DeviceChannels));
     }
 
     /// <summary>Stops everything and closes the device. The host calls this when it shuts down.</summary>
@@ -97,6 +114,7 @@ public static class AudioDevice
             Loaded.Clear();
             try
             {
+                DetachLimiter();
                 Raylib.CloseAudioDevice();
             }
             catch (Exception e)
