@@ -131,21 +131,36 @@ public static class AudioDevice
     {
         var voice = new AudioVoice(clip, loop, volume, pitch);
         Voices.Add(voice);
+        if (!clip.isReady)
+        {
+            voice.Kind = VoiceKind.Waiting;
+            return voice;
+        }
+        Start(voice);
+        return voice;
+    }
+
+    // A one-shot that waited longer than this for its clip would sound out of step with what caused it.
+    private const float LongestOneShotWait = 0.2f;
+
+    private static void Start(AudioVoice voice)
+    {
+        var clip = voice.Clip;
         if (clip.samples == 0)
         {
             voice.Finished = true;
-            return voice;
+            return;
         }
+        voice.LastStamp = Time.realtimeSinceStartup;
         if (!_available)
         {
             NoticeMuted();
             voice.Kind = VoiceKind.Muted;
-            return voice;
+            return;
         }
-        if (loop ? StartStream(voice) : StartSound(voice))
-            return voice;
+        if (voice.Loop ? StartStream(voice) : StartSound(voice))
+            return;
         voice.Kind = VoiceKind.Muted;
-        return voice;
     }
 
     internal static void Stop(AudioVoice voice)
@@ -224,6 +239,14 @@ public static class AudioDevice
                     break;
                 case VoiceKind.Stream:
                     Feed(v);
+                    break;
+                case VoiceKind.Waiting:
+                    if (!v.Clip.isReady)
+                        break;
+                    if (!v.Loop && now - v.LastStamp > LongestOneShotWait)
+                        v.Finished = true;
+                    else
+                        Start(v);
                     break;
             }
         }
