@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IFrameBackend
     private bool _shotWritten;
     private RenderTexture2D _target;
     private Letterbox _fit;
+    private bool _fontsBuilt;
 
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
@@ -118,6 +119,12 @@ public sealed class RaylibBackend : IFrameBackend
         if (!_open)
             return;
         GpuTextures.ReleasePending();
+        if (!_fontsBuilt)
+        {
+            // Before the first screen is drawn: the fonts its scene loaded and the default one, at every size.
+            _fontsBuilt = true;
+            Engine.UI.Font.PreloadAll();
+        }
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         RaylibFrameDrawer.DrawCameras();
