@@ -138,15 +138,17 @@ public class FadeTests : IDisposable
         Assert.Equal(1f, toast._canvasGroup.alpha);
     }
 
+    private static ScaleInOutDuration Caption()
+    {
+        var go = new GameObject("Caption");
+        go.AddComponent<RectTransform>();
+        return go.AddComponent<ScaleInOutDuration>();
+    }
+
     [Fact]
     public void The_caption_pops_in_breathes_and_pops_out_on_game_time()
     {
-        var pop = Build(() =>
-        {
-            var go = new GameObject("Caption");
-            go.AddComponent<RectTransform>();
-            return go.AddComponent<ScaleInOutDuration>();
-        });
+        var pop = Build(Caption);
         pop.Show();
         Assert.Equal(0f, pop.transform.localScale.X);
         _host.Step(10, Dt);
@@ -170,12 +172,7 @@ public class FadeTests : IDisposable
     [Fact]
     public void Showing_the_caption_again_while_it_breathes_stops_the_breathing_and_pops_in_from_zero()
     {
-        var pop = Build(() =>
-        {
-            var go = new GameObject("Caption");
-            go.AddComponent<RectTransform>();
-            return go.AddComponent<ScaleInOutDuration>();
-        });
+        var pop = Build(Caption);
         pop.Show();
         _host.Step(50, Dt);
         Assert.InRange(pop.transform.localScale.X, 0.94f, 1.06f);
