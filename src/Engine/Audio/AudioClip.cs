@@ -75,7 +75,8 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(make);
         Check(channels, sampleRate);
-        var making = Task.Run(() => Clean(make(), channels));
+        // A thread of its own: making a long sound must not hold up the pool that file saves and the game's awaits use.
+        var making = Task.Factory.StartNew(() => Clean(make(), channels), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return new AudioClip(name ?? "clip", null, making, channels, sampleRate);
     }
 
