@@ -221,7 +221,7 @@ public sealed class Font
             var lost = 0;
             for (var g = 0; g < font.GlyphCount; g++)
             {
-                if (!Packed(font, g) && codepoints[g] != ' ')
+                if (!Packed(font, g))
                     lost++;
             }
             if (lost > 0)
@@ -251,11 +251,12 @@ public sealed class Font
         return true;
     }
 
-    // The packer can place a last row partly below its picture: such a glyph draws blank.
+    // The packer can place a last row partly below its picture: such a glyph draws blank. (Glyphs with no
+    // outline, the spaces and joiners, have an empty rectangle and are fine.)
     private static unsafe bool Packed(Raylib_cs.Font atlas, int glyph)
     {
         var r = atlas.Recs[glyph];
-        return r.Width > 0f && r.Height > 0f && r.X + r.Width <= atlas.Texture.Width && r.Y + r.Height <= atlas.Texture.Height;
+        return r.X >= 0f && r.Y >= 0f && r.X + r.Width <= atlas.Texture.Width && r.Y + r.Height <= atlas.Texture.Height;
     }
 
     /// <summary>Pixel sizes of the atlases built so far, full ones first.</summary>

@@ -20,10 +20,12 @@ public class FontWindowTests
         var data = Path.Combine(Path.GetTempPath(), "graxel-font-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(AppContext.BaseDirectory, "screens", "text-large-540x960.png");
         Log.WriteToConsole = false;
+        Log.StartCapture();
         Host.Initialize(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data, ScreenshotPath = shot, ScreenshotFrames = 4 },
             new RaylibBackend { PauseOnFocusLoss = false });
         List<int> afterFirstFrame, afterTitle;
         bool titleWhole, small;
+        IReadOnlyList<string> lines;
         try
         {
             var font = Font.Default!;
@@ -47,6 +49,7 @@ public class FontWindowTests
         finally
         {
             Host.Shutdown();
+            lines = Log.StopCapture();
             Log.WriteToConsole = true;
             try
             {
@@ -62,6 +65,7 @@ public class FontWindowTests
         Assert.Equal(Font.AtlasSizes.Append(192), afterTitle);
         Assert.True(titleWhole, "a letter of a title is missing from the large atlas");
         Assert.True(small);
+        Assert.DoesNotContain(lines, l => l.StartsWith("[error] Font"));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((540, 960), (image.Width, image.Height));
     }
