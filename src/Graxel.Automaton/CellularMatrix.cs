@@ -124,12 +124,18 @@ public sealed class CellularMatrix
         var columns = _shuffleXIndexesForThreads[colIndex];
         var previous = _groupRandom;
         _groupRandom = _groupRandoms[colIndex];
+        var empty = EmptyCell.GetInstance();
         try
         {
             for (var y = 0; y < _outerArraySize; y++)
             {
                 for (var i = 0; i < columns.Count; i++)
-                    matrix[y, CalculateIndexWithOffset(columns[i])].Step(this);
+                {
+                    // The empty cell's step does nothing; most cells hold it.
+                    var element = matrix[y, CalculateIndexWithOffset(columns[i])];
+                    if (element != empty)
+                        element.Step(this);
+                }
             }
         }
         finally

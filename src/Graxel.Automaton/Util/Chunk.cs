@@ -6,7 +6,7 @@ namespace Graxel.Util;
 /// </summary>
 public sealed class Chunk
 {
-    public static int size = 32;
+    public const int size = 32;
 
     private bool _shouldStep = true;
     private int _shouldStepNextFrame = 1;
