@@ -58,7 +58,8 @@ foreach (var width in widths)
                 {
                     UseMultiThreading = workers != 0,
                 };
-                var script = Scenes.Get(scene);
+                var (setup, script) = Scenes.Get(scene);
+                setup(sim);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var clock = Stopwatch.StartNew();
                 for (var f = 0; f < frames; f++)

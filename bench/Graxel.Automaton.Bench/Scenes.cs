@@ -2,13 +2,13 @@ using Graxel.Elements;
 
 namespace Graxel.Automaton.Bench;
 
-/// <summary>Frame scripts: what the pointer does before each step.</summary>
+/// <summary>Frame scripts: what is put into the grid before the clock starts, and what the pointer does each frame.</summary>
 internal static class Scenes
 {
-    public static Action<CellularAutomatonSimulation, int> Get(string name) => name switch
+    public static (Action<CellularAutomatonSimulation> Setup, Action<CellularAutomatonSimulation, int> Frame) Get(string name) => name switch
     {
-        "pour" => Pour,
-        "full" => Full,
+        "pour" => (_ => { }, Pour),
+        "full" => (Fill, Plain),
         _ => throw new ArgumentException($"unknown scene '{name}' (pour, full)"),
     };
 
@@ -26,19 +26,15 @@ internal static class Scenes
         sim.WriteColors();
     }
 
-    /// <summary>Every 150 frames the whole grid is refilled, sand over water, and left to fall out.</summary>
-    private static void Full(CellularAutomatonSimulation sim, int frame)
+    /// <summary>The whole grid, sand over water, left to fall out without painting: what a frame costs itself.</summary>
+    private static void Fill(CellularAutomatonSimulation sim)
     {
-        sim.BeginFrame();
-        if (frame % 150 == 0)
+        for (var y = 0; y < sim.ScreenHeight; y++)
         {
-            for (var y = 0; y < sim.ScreenHeight; y++)
-            {
-                for (var x = 0; x < sim.ScreenWidth; x++)
-                    sim.Matrix.SpawnElementByMatrix(x, y, y > sim.ScreenHeight / 2 ? ElementType.SAND : ElementType.WATER);
-            }
+            for (var x = 0; x < sim.ScreenWidth; x++)
+                sim.Matrix.SpawnElementByMatrix(x, y, y > sim.ScreenHeight / 2 ? ElementType.SAND : ElementType.WATER);
         }
-        sim.StepColumnGroups();
-        sim.WriteColors();
     }
+
+    private static void Plain(CellularAutomatonSimulation sim, int frame) => sim.Step();
 }

@@ -152,12 +152,7 @@ public class ElementStepTests
     [Fact]
     public void A_still_liquid_keeps_its_chunk_awake_for_nine_steps_only()
     {
-        var m = Matrix(10, 10);
-        Sand(m, 4, 4);
-        Sand(m, 5, 4);
-        Sand(m, 6, 4);
-        Sand(m, 4, 5);
-        Sand(m, 6, 5);
+        var m = Cup();
         var pooled = Water(m, 5, 5);
         var chunk = m.GetChunkForElement(pooled)!;
         var awake = new List<bool>();
@@ -177,12 +172,7 @@ public class ElementStepTests
     [Fact]
     public void A_grain_stopped_at_the_first_cell_of_its_path_wakes_nothing()
     {
-        var m = Matrix(10, 10);
-        Sand(m, 4, 4);
-        Sand(m, 5, 4);
-        Sand(m, 6, 4);
-        Sand(m, 4, 5);
-        Sand(m, 6, 5);
+        var m = Cup();
         var grain = Sand(m, 5, 5);
         var chunk = m.GetChunkForElement(grain)!;
         m.ResetChunks();
@@ -234,6 +224,16 @@ public class ElementStepTests
         Assert.Equal(500 - 4 * grain.fireDamage, grain.health);
         // The spark it tries to give off is a type the factory does not build.
         Assert.Contains(errors, line => line.Contains("SPARK") || line.Contains("SMOKE"));
+    }
+
+    /// <summary>A 10 × 10 grid with a one-cell sand cup whose hollow is (5, 5).</summary>
+    private static CellularMatrix Cup()
+    {
+        var m = Matrix(10, 10);
+        SandRow(m, 4, 4, 6);
+        Sand(m, 4, 5);
+        Sand(m, 6, 5);
+        return m;
     }
 
     private sealed class Brine : Liquid

@@ -217,6 +217,47 @@ public class Element
     }
 
     /// <summary>
+    /// The start of a moving element's step: false when it has stepped this frame already or its chunk sleeps;
+    /// otherwise gravity is added and the cells per axis come from the velocity over <paramref name="cellSpeed"/>.
+    /// </summary>
+    protected bool BeginStep(CellularMatrix matrix, float freeFallDamping, float cellSpeed, out int dx, out int dy)
+    {
+        dx = dy = 0;
+        if (stepped == matrix.Stepped)
+            return false;
+        stepped = matrix.Stepped;
+        if (!matrix.GetElementShouldStepInChunk(this))
+            return false;
+        vel += CellularAutomatonSimulation.Gravity;
+        if (isFreeFalling)
+            vel.X *= freeFallDamping;
+        dx = CellsThisStep(MathF.Abs(vel.X) / cellSpeed, ref _xThreshold);
+        dy = CellsThisStep(MathF.Abs(vel.Y) / cellSpeed, ref _yThreshold);
+        return true;
+    }
+
+    /// <summary>Meeting an empty cell or a particle: neighbours may start to fall; at the path's end this element moves in.</summary>
+    protected bool MeetEmpty(CellularMatrix matrix, Element neighbor, int x, int y, bool isFinal, Vector3 lastValid, int depth)
+    {
+        SetAdjacentNeighborsFreeFalling(matrix, depth, lastValid);
+        if (isFinal)
+        {
+            isFreeFalling = true;
+            SwapPositions(matrix, neighbor, x, y);
+        }
+        return false;
+    }
+
+    /// <summary>Meeting a gas: at the path's end this element trades places with it and stops.</summary>
+    protected bool MeetGas(CellularMatrix matrix, Element gas, int x, int y, bool isFinal, Vector3 lastValid)
+    {
+        if (!isFinal)
+            return false;
+        MoveToLastValidAndSwap(matrix, gas, x, y, lastValid);
+        return true;
+    }
+
+    /// <summary>
     /// The cells per axis of this step: a speed of one cell or more moves whole cells; a slower one gathers its
     /// fractions until they make a cell.
     /// </summary>

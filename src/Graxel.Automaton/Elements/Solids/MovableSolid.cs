@@ -18,18 +18,8 @@ public class MovableSolid : Solid
 
     public override void Step(CellularMatrix matrix)
     {
-        if (stepped == matrix.Stepped)
+        if (!BeginStep(matrix, FreeFallDamping, CellSpeed, out var dx, out var dy))
             return;
-        stepped = matrix.Stepped;
-        if (!matrix.GetElementShouldStepInChunk(this))
-            return;
-
-        vel += CellularAutomatonSimulation.Gravity;
-        if (isFreeFalling)
-            vel.X *= FreeFallDamping;
-
-        var dx = CellsThisStep(MathF.Abs(vel.X) / CellSpeed, ref _xThreshold);
-        var dy = CellsThisStep(MathF.Abs(vel.Y) / CellSpeed, ref _yThreshold);
         int upper = Math.Max(dx, dy), lower = Math.Min(dx, dy);
         var slope = PathSlope(upper, lower);
         if (upper < 1)
@@ -70,13 +60,7 @@ public class MovableSolid : Solid
             case null:
                 return false;
             case EmptyCell or Particle:
-                SetAdjacentNeighborsFreeFalling(matrix, depth, lastValidLocation);
-                if (isFinal)
-                {
-                    isFreeFalling = true;
-                    SwapPositions(matrix, neighbor, modifiedMatrixX, modifiedMatrixY);
-                }
-                return false;
+                return MeetEmpty(matrix, neighbor, modifiedMatrixX, modifiedMatrixY, isFinal, lastValidLocation, depth);
             case Liquid:
                 isFreeFalling = true;
                 if (depth >= 1)
@@ -89,10 +73,7 @@ public class MovableSolid : Solid
             case Solid:
                 return MeetSolid(neighbor, matrix, isFinal, isFirst, lastValidLocation, depth);
             case Gas:
-                if (!isFinal)
-                    return false;
-                MoveToLastValidAndSwap(matrix, neighbor, modifiedMatrixX, modifiedMatrixY, lastValidLocation);
-                return true;
+                return MeetGas(matrix, neighbor, modifiedMatrixX, modifiedMatrixY, isFinal, lastValidLocation);
             default:
                 return false;
         }
