@@ -82,6 +82,37 @@ public sealed class CellularAutomaton : Behaviour
         _sprite = null;
     }
 
+    public static int ToFlat(int x, int y, int width) => x + y * width;
+
+    /// <summary>Starts the tasks at even positions of the list, in order; the first failure ends the walk and is logged.</summary>
+    public static void StartOnEvenThreads(IReadOnlyList<Task> tasks) => Walk(tasks, 0, StartTask);
+
+    public static void StartOnOddThreads(IReadOnlyList<Task> tasks) => Walk(tasks, 1, StartTask);
+
+    /// <summary>Waits for the tasks at even positions of the list, in order; the first failure ends the walk and is logged.</summary>
+    public static void CompleteOnEvenThreads(IReadOnlyList<Task> tasks) => Walk(tasks, 0, WaitTask);
+
+    public static void CompleteOnOddThreads(IReadOnlyList<Task> tasks) => Walk(tasks, 1, WaitTask);
+
+    private static readonly Action<Task> StartTask = t => t.Start();
+    private static readonly Action<Task> WaitTask = t => t.Wait();
+
+    private static void Walk(IReadOnlyList<Task> tasks, int first, Action<Task> act)
+    {
+        for (var i = first; i < tasks.Count; i += 2)
+        {
+            try
+            {
+                act(tasks[i]);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Column task {i}");
+                return;
+            }
+        }
+    }
+
     private (int X, int Y)? PaintCell()
     {
         if (!Input.GetMouseButton(0) || IsPointerOverUI?.Invoke() == true)
