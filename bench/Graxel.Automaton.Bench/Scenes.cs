@@ -8,8 +8,8 @@ internal static class Scenes
     public static (Action<CellularAutomatonSimulation> Setup, Action<CellularAutomatonSimulation, int> Frame) Get(string name) => name switch
     {
         "pour" => (_ => { }, Pour),
-        "full" => (Fill, Plain),
-        _ => throw new ArgumentException($"unknown scene '{name}' (pour, full)"),
+        "drain" => (Fill, Plain),
+        _ => throw new ArgumentException($"unknown scene '{name}' (pour, drain)"),
     };
 
     /// <summary>Six pointers pour sand and water in turn along the top, as a player would hold the mouse.</summary>
