@@ -6,7 +6,7 @@ namespace Graxel.Automaton.Tests;
 public class GridSetupTests
 {
     [Fact]
-    public void A_portrait_full_hd_screen_gives_the_text_grid_and_its_chunks()
+    public void A_portrait_full_hd_screen_gives_a_180_by_320_grid_in_10_by_6_chunks()
     {
         using var sim = new CellularAutomatonSimulation(1080, 1920, seed: 3, workerThreads: 0);
 
@@ -15,12 +15,12 @@ public class GridSetupTests
     }
 
     [Fact]
-    public void Twenty_four_groups_follow_the_text_but_the_automaton_steps_ten_wider_ones()
+    public void Twenty_four_groups_split_the_columns_6_7_and_20_but_the_automaton_steps_ten_wider_ones()
     {
         var m = new CellularMatrix(180, 320, 1, seed: 3);
 
-        var text = m.GenerateShuffledIndexesForThreads(24).Select(g => g.Count).ToArray();
-        Assert.Equal(new[] { 6 }.Concat(Enumerable.Repeat(7, 22)).Append(20), text);
+        var asked = m.GenerateShuffledIndexesForThreads(24).Select(g => g.Count).ToArray();
+        Assert.Equal(new[] { 6 }.Concat(Enumerable.Repeat(7, 22)).Append(20), asked);
 
         Assert.Equal(10, CellularMatrix.SafeGroupCount(180, 24));
         var safe = m.GenerateShuffledIndexesForThreads(10);

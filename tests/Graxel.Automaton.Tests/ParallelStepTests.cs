@@ -36,7 +36,7 @@ public class ParallelStepTests
     }
 
     [Fact]
-    public void The_texts_twenty_four_groups_let_groups_of_one_parity_reach_each_other()
+    public void Twenty_four_narrow_groups_let_groups_of_one_parity_reach_each_other()
     {
         using var inOrder = BusyGrid.Create(180, seed: 11, workers: 0, parallel: false, groups: 24);
         using var reversed = BusyGrid.Create(180, seed: 11, workers: 0, parallel: false, reversed: true, groups: 24);
