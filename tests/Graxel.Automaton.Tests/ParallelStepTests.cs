@@ -8,31 +8,42 @@ public class ParallelStepTests
     [Theory]
     [InlineData(180, 2000)]
     [InlineData(568, 300)]
-    public void Parallel_groups_give_what_one_group_after_another_gives(int width, int frames)
+    public async Task Parallel_groups_give_what_one_group_after_another_gives(int width, int frames)
     {
         using var parallel = BusyGrid.Create(width, seed: 11, workers: 4, parallel: true);
         using var inOrder = BusyGrid.Create(width, seed: 11, workers: 0, parallel: false);
         using var reversed = BusyGrid.Create(width, seed: 11, workers: 0, parallel: false, reversed: true);
-        var busiest = 0;
 
-        for (var f = 0; f < frames; f++)
+        // The three grids share nothing, so they run side by side; a difference never heals, so a look every
+        // few frames finds it as surely as one every frame.
+        var results = await Task.WhenAll(new[] { parallel, inOrder, reversed }.Select(sim => Task.Run(() => Record(sim, frames))));
+        var (expected, busiest) = results[1];
+        for (var i = 0; i < expected.Count; i++)
         {
-            BusyGrid.Frame(parallel, f);
-            BusyGrid.Frame(inOrder, f);
-            BusyGrid.Frame(reversed, f);
-            // A difference never heals, so a look every few frames finds it as surely.
-            if (f % 25 != 24)
-                continue;
-            var expected = BusyGrid.Digest(inOrder.Matrix);
-            Assert.True(expected == BusyGrid.Digest(reversed.Matrix), $"groups of one phase reach each other by frame {f}");
-            Assert.True(expected == BusyGrid.Digest(parallel.Matrix), $"parallel differs from in order at frame {f}");
-            busiest = Math.Max(busiest, BusyGrid.Count(inOrder.Matrix, ElementType.SAND) + BusyGrid.Count(inOrder.Matrix, ElementType.WATER));
+            var frame = (i + 1) * 25 - 1;
+            Assert.True(expected[i] == results[2].Digests[i], $"groups of one phase reach each other by frame {frame}");
+            Assert.True(expected[i] == results[0].Digests[i], $"parallel differs from in order at frame {frame}");
         }
 
         parallel.WriteColors();
         inOrder.WriteColors();
         Assert.Equal(inOrder.ColorRgba, parallel.ColorRgba);
         Assert.True(busiest > 10000, $"at most {busiest} elements: not a busy grid");
+    }
+
+    private static (List<long> Digests, int Busiest) Record(CellularAutomatonSimulation sim, int frames)
+    {
+        var digests = new List<long>();
+        var busiest = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            BusyGrid.Frame(sim, f);
+            if (f % 25 != 24)
+                continue;
+            digests.Add(BusyGrid.Digest(sim.Matrix));
+            busiest = Math.Max(busiest, BusyGrid.Count(sim.Matrix, ElementType.SAND) + BusyGrid.Count(sim.Matrix, ElementType.WATER));
+        }
+        return (digests, busiest);
     }
 
     [Fact]
