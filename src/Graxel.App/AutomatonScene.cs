@@ -25,6 +25,7 @@ public static class AutomatonScene
         automaton._mainCam = cam;
         automaton._spriteRenderer = renderer;
         automaton._seed = EngineRandom.Range(0, int.MaxValue);
+        automaton._floorRows = 8;
         automaton.IsPointerOverUI = UIPointer.IsPointerOverUI;
         automatonObject.AddComponent<AutomatonPour>().automaton = automaton;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Graxel.Elements;
+using Graxel.Elements.Solids;
 using Graxel.Util;
 
 namespace Graxel;
@@ -24,6 +25,7 @@ public sealed class CellularAutomatonSimulation : IDisposable
 
     private static readonly uint SandColor = Rgba(255, 235, 4, 255);
     private static readonly uint WaterColor = Rgba(0, 255, 255, 255);
+    private static readonly uint FloorColor = Rgba(96, 100, 112, 255);
 
     private readonly ColumnGroupWorkers _workers;
     private ElementColumnStepper[] _steppers = Array.Empty<ElementColumnStepper>();
@@ -122,6 +124,17 @@ public sealed class CellularAutomatonSimulation : IDisposable
         m.CalculateAndSetThreadedXIndexOffset();
     }
 
+    /// <summary>Fills the bottom <paramref name="rows"/> rows with solids that never move, for material to rest on.</summary>
+    public void LayFloor(int rows)
+    {
+        var m = Matrix;
+        for (var y = 0; y < Math.Min(rows, m.Height); y++)
+        {
+            for (var x = 0; x < m.Width; x++)
+                m.SetElementAtIndex(x, y, new Solid(x, y, m.Stepped));
+        }
+    }
+
     /// <summary>Spawns a 12 × 12 block of <paramref name="type"/> around a cell; cells outside the grid are skipped.</summary>
     public void Paint(int px, int py, ElementType type)
     {
@@ -165,10 +178,11 @@ public sealed class CellularAutomatonSimulation : IDisposable
             var row = y * ScreenWidth;
             for (var x = 0; x < ScreenWidth; x++)
             {
-                colors[row + x] = cells[y, x].elementType switch
+                colors[row + x] = cells[y, x] switch
                 {
-                    ElementType.SAND => SandColor,
-                    ElementType.WATER => WaterColor,
+                    { elementType: ElementType.SAND } => SandColor,
+                    { elementType: ElementType.WATER } => WaterColor,
+                    Solid => FloorColor,
                     _ => 0u,
                 };
             }

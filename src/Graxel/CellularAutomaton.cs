@@ -16,6 +16,9 @@ public sealed class CellularAutomaton : Behaviour
     public ElementType _elementType = ElementType.SAND;
     public bool _useChunks = true;
 
+    /// <summary>Rows of solid ground laid at the bottom at start; the grid is open at every edge, so without them nothing piles.</summary>
+    public int _floorRows;
+
     /// <summary>Asked for; a grid too narrow for them to stay apart steps with fewer.</summary>
     public int _threadCount = CellularAutomatonSimulation.DefaultThreadCount;
 
@@ -53,6 +56,7 @@ public sealed class CellularAutomaton : Behaviour
         ScreenHeight = _simulation.ScreenHeight;
         _texture = new Texture2D(ScreenWidth, ScreenHeight) { name = "CellularAutomaton", filterMode = FilterMode.Point };
         _sprite = Sprite.Create(_texture, new Rect(0, 0, ScreenWidth, ScreenHeight), new Vector2(0.5f, 0.5f), 100f);
+        _simulation.LayFloor(_floorRows);
         if (_mainCam != null)
             _mainCam.orthographicSize = ScreenHeight / 100f * 0.5f;
         if (_spriteRenderer != null)

@@ -18,7 +18,7 @@ public class AutomatonPlayTests : IDisposable
         EngineRandom.Seed(5);
         AutomatonScene.Register();
         SceneManager.LoadSceneNow(AutomatonScene.Name);
-        // Past the opening pour, whose streams have left the grid by then.
+        // Past the opening pour, which has settled on the floor by then.
         Step(AutomatonPour.Frames + 90);
         _automaton = GameObject.FindObjectOfType<CellularAutomaton>()!;
     }
@@ -49,11 +49,12 @@ public class AutomatonPlayTests : IDisposable
         Assert.Equal(1.6f, _automaton._mainCam!.orthographicSize, 5);
         Assert.Equal(new Vector2(1.8f, 3.2f), _automaton._spriteRenderer!.worldSize);
 
+        var before = Count(ElementType.SAND);
         Input.SetPointer(new Vector2(270f, 480f), true);
         Step();
         Input.SetPointer(new Vector2(270f, 480f), false);
 
-        Assert.Equal(144, Count(ElementType.SAND));
+        Assert.Equal(before + 144, Count(ElementType.SAND));
         var texel = _automaton.Texture!.GetPixel32(90, 160);
         Assert.Equal((255, 235, 4, 255), (texel.r, texel.g, texel.b, texel.a));
     }
@@ -67,15 +68,15 @@ public class AutomatonPlayTests : IDisposable
         Step();
         Assert.Equal(ElementType.WATER, _automaton._elementType);
 
+        var (water, sand) = (Count(ElementType.WATER), Count(ElementType.SAND));
         Input.SetPointer(new Vector2(270f, 480f), true);
         Step();
         Input.SetPointer(new Vector2(270f, 480f), false);
-        Assert.Equal(144, Count(ElementType.WATER));
-        Assert.Equal(0, Count(ElementType.SAND));
+        Assert.Equal((water + 144, sand), (Count(ElementType.WATER), Count(ElementType.SAND)));
 
         // The button (top-left) switches back, and the press on it paints nothing beneath it.
         Click(new Vector2(40f, 940f));
         Assert.Equal(ElementType.SAND, _automaton._elementType);
-        Assert.Equal((144, 0), (Count(ElementType.WATER), Count(ElementType.SAND)));
+        Assert.Equal((water + 144, sand), (Count(ElementType.WATER), Count(ElementType.SAND)));
     }
 }
