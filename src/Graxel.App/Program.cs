@@ -24,8 +24,16 @@ public static class Program
                 Engine.Audio.AudioDevice.Initialize();
             // The kit starts before the first scene and lives for the whole run.
             Bootstrapper3rd.Execute();
-            WorldScene.Register();
-            SceneManager.LoadSceneNow(WorldScene.Name);
+            if (options.Extra.Contains("--automaton"))
+            {
+                AutomatonScene.Register();
+                SceneManager.LoadSceneNow(AutomatonScene.Name);
+            }
+            else
+            {
+                WorldScene.Register();
+                SceneManager.LoadSceneNow(WorldScene.Name);
+            }
             Host.Run();
             return 0;
         }
