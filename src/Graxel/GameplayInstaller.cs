@@ -3,6 +3,7 @@ using Engine;
 using Engine.Injection;
 using Engine.Storage;
 using Graxel.Models;
+using Graxel.UI;
 
 namespace Graxel;
 
@@ -19,13 +20,17 @@ public class GameplayInstaller : Behaviour
     /// <summary>Seconds a change may wait before it is written.</summary>
     public const float WriteDelay = 1f;
 
-    // Authored scene references, bound in this order. The screens still to come bind here too, each
-    // between the world and the fade in this order: _simulationMenuUI, _puzzleMenuUI, _gameUI,
-    // _elementOptionPanel, then after the shape factory _adBreakController, _gameTutorialGUI.
+    // Authored scene references, bound in this order. The screens still to come bind here too:
+    // _gameTutorialGUI after _adBreakController.
     // Until a screen exists its reference is simply absent; an empty reference is not bound.
     public PixelWorld? _pixelWorld;
+    public SimulationMenuUI? _simulationMenuUI;
+    public PuzzleMenuUI? _puzzleMenuUI;
+    public GameUI? _gameUI;
+    public ElementOptionPanel? _elementOptionPanel;
     public SceneFade? _sceneFade;
     public ShapeFactory? _shapeFactory;
+    public AdBreakController? _adBreakController;
 
     private UserData? _userData;
     private long _storedFingerprint;
@@ -43,10 +48,22 @@ public class GameplayInstaller : Behaviour
     {
         if (_pixelWorld != null)
             container.BindInstance(_pixelWorld);
+        if (_simulationMenuUI != null)
+            container.BindInstance(_simulationMenuUI);
+        if (_puzzleMenuUI != null)
+            container.BindInstance(_puzzleMenuUI);
+        if (_gameUI != null)
+            container.BindInstance(_gameUI);
+        if (_elementOptionPanel != null)
+            container.BindInstance(_elementOptionPanel);
         if (_sceneFade != null)
             container.BindInstance(_sceneFade);
         if (_shapeFactory != null)
             container.BindInstance(_shapeFactory);
+        if (_adBreakController != null)
+            container.BindInstance(_adBreakController);
+        // One set of holders for every view that covers the game.
+        container.BindInstance(new PauseHolders(_pixelWorld));
         _userData = Load(Store);
         MarkStored();
         container.BindInstance(_userData);

@@ -34,17 +34,19 @@ public sealed class Font
     private readonly SortedSet<int>?[] _largeCodepoints = new SortedSet<int>?[LargeAtlasSizes.Length];
     private readonly List<int> _scratch = new();
     private int[]? _codepoints;
+    private readonly int[]? _only;
 
     static Font()
     {
         Host.ResetHooks += ForgetAtlases;
     }
 
-    private Font(string name, string path, TrueTypeMetrics metrics)
+    private Font(string name, string path, TrueTypeMetrics metrics, int[]? only = null)
     {
         this.name = name;
         this.path = path;
         this.metrics = metrics;
+        _only = only;
     }
 
     public string name { get; }
@@ -91,6 +93,28 @@ public sealed class Font
     {
         for (var i = 0; i < AtlasSizes.Length; i++)
             Standard(i);
+    }
+
+    /// <summary>Loads a font that rasterises only the given code points (an icon font with thousands of glyphs).</summary>
+    public static Font? Load(string resourceName, IEnumerable<int> codepoints)
+    {
+        // Kept apart from the full font of that name, so preloading builds only the listed glyphs.
+        var only = codepoints.Distinct().Order().ToArray();
+        var key = resourceName + "#" + string.Join(",", only);
+        if (Loaded.TryGetValue(key, out var known))
+            return known;
+        var file = Resources.FindFile(resourceName, ".ttf", "");
+        if (file == null)
+        {
+            Log.Error($"Font '{resourceName}' not found under {Resources.Root}");
+            return null;
+        }
+        var metrics = TrueTypeMetrics.Load(file);
+        if (metrics == null)
+            return null;
+        var font = new Font(resourceName, file, metrics, only);
+        Loaded[key] = font;
+        return font;
     }
 
     public static Font? FromFile(string filePath, string? name = null)
@@ -274,11 +298,13 @@ public sealed class Font
         }
     }
 
-    /// <summary>Every code point of <see cref="Ranges"/> that the font has a glyph for.</summary>
+    /// <summary>Every code point of <see cref="Ranges"/> (or of the font's own list) that the font has a glyph for.</summary>
     public int[] Codepoints()
     {
         if (_codepoints != null)
             return _codepoints;
+        if (_only != null)
+            return _codepoints = Array.FindAll(_only, metrics.HasGlyph);
         var list = new List<int>();
         foreach (var (first, last) in Ranges)
         {
