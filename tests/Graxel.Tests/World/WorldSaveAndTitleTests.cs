@@ -16,7 +16,9 @@ public sealed class WorldSaveTests : IDisposable
 
     private T Finish<T>(Task<T> task)
     {
-        for (int i = 0; i < 500 && !task.IsCompleted; i++)
+        // Generous: six chunk tasks on a busy machine can take seconds.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             _s.Host.Step();
             Thread.Sleep(2);
