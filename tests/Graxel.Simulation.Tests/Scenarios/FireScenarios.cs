@@ -87,4 +87,34 @@ public class FireScenarios
         // Caught fire: cells of the bed seen burning, or the bed turned into flames (the lava spits fire of its own, so flames alone prove nothing).
         Assert.True(burningSeen >= 5 || scene.Count(bed) <= start * 7 / 10, $"up to {burningSeen} burning, {scene.Count(bed)} of {start} left");
     }
+
+    [Theory]
+    [InlineData(Wood)]
+    [InlineData(Charcoal)]
+    [InlineData(Fiber)]
+    [InlineData(Tinder)]
+    [InlineData(Grass)]
+    public void A_short_dab_of_fire_sets_a_flammable_bed_burning(PixelMaterialId bed)
+    {
+        using var scene = new Scene(32);
+        scene.Basin(70, 121, 31).Paint(bed, 71, 1, 120, 6);
+        int start = scene.Count(bed);
+        int burningSeen = 0;
+        // A tap of the fire brush on the bed: three frames, only into the air above it.
+        scene.Run(300, f =>
+        {
+            if (f < 3)
+            {
+                scene.PaintEmpty(Fire, 93, 7, 99, 10);
+            }
+
+            burningSeen = Math.Max(burningSeen, BurningIn(scene, 6));
+        });
+
+        Assert.True(burningSeen >= start / 4, $"up to {burningSeen} of {start} cells of the bed seen burning");
+    }
+
+    // Burning cells on the floor rows other than flames, which lava spits of its own.
+    private static int BurningIn(Scene scene, int topRow) =>
+        scene.Count(c => c.isBurning != 0 && c.materialId != (int)Fire, 71, 1, 120, topRow);
 }
