@@ -114,6 +114,65 @@ public class FireScenarios
         Assert.True(burningSeen >= start / 4, $"up to {burningSeen} of {start} cells of the bed seen burning");
     }
 
+    [Theory]
+    [InlineData(Wood)]
+    [InlineData(Fiber)]
+    [InlineData(DeadPlant)]
+    [InlineData(Charcoal)]
+    [InlineData(Grass)]
+    public void Lava_poured_from_above_lights_the_floor_it_lands_on(PixelMaterialId bed)
+    {
+        using var scene = new Scene();
+        scene.Basin(70, 121, 63).Paint(bed, 71, 1, 120, 6);
+        int start = scene.Count(bed);
+        int burningSeen = 0;
+        scene.Run(300, f =>
+        {
+            PourLava(scene, f);
+            burningSeen = Math.Max(burningSeen, BurningIn(scene, 6));
+        });
+
+        Assert.True(burningSeen >= start / 4, $"up to {burningSeen} of {start} cells of the floor seen burning");
+    }
+
+    [Theory]
+    [InlineData(Plant, Lava)]
+    [InlineData(Plant, Fire)]
+    [InlineData(DeadPlant, Lava)]
+    [InlineData(DeadPlant, Fire)]
+    public void Plants_reached_by_lava_or_fire_burn_rather_than_wilt(PixelMaterialId plant, PixelMaterialId source)
+    {
+        using var scene = new Scene();
+        scene.Basin(70, 121, 63).Paint(plant, 71, 1, 120, 6);
+        int start = scene.Count(plant);
+        int burningSeen = 0;
+        scene.Run(400, f =>
+        {
+            if (source == Lava)
+            {
+                PourLava(scene, f);
+            }
+            else if (f < 3)
+            {
+                scene.PaintEmpty(Fire, 93, 7, 99, 10);
+            }
+
+            burningSeen = Math.Max(burningSeen, BurningIn(scene, 6));
+        });
+
+        int left = scene.CountAny([Plant, DeadPlant]);
+        Assert.True(burningSeen >= start / 4 && left <= start / 10, $"up to {burningSeen} burning, {left} of {start} left as leaves");
+    }
+
+    // A lava brush held high above the basin for two thirds of a second.
+    private static void PourLava(Scene scene, int frame)
+    {
+        if (frame < 40 && frame % 2 == 0)
+        {
+            scene.PaintEmpty(Lava, 93, 50, 98, 51);
+        }
+    }
+
     // Burning cells on the floor rows other than flames, which lava spits of its own.
     private static int BurningIn(Scene scene, int topRow) =>
         scene.Count(c => c.isBurning != 0 && c.materialId != (int)Fire, 71, 1, 120, topRow);
