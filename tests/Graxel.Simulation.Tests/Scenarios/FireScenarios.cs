@@ -164,6 +164,20 @@ public class FireScenarios
         Assert.True(burningSeen >= start / 4 && left <= start / 10, $"up to {burningSeen} burning, {left} of {start} left as leaves");
     }
 
+    [Fact]
+    public void Water_puts_out_the_embers_under_it_without_boiling_away()
+    {
+        using var scene = new Scene();
+        scene.Basin(60, 131, 63).Paint(Ember, 61, 1, 130, 3).Paint(Water, 61, 4, 130, 15);
+        int water = scene.Count(Water);
+        scene.Run(120);
+        int embers = scene.Count(Ember), burning = scene.Count(c => c.isBurning != 0);
+        scene.Run(180);
+
+        Assert.True(embers == 0 && burning == 0 && scene.Count(Water) >= water * 9 / 10,
+            $"after two seconds {embers} embers and {burning} burning cells; water {water} -> {scene.Count(Water)}");
+    }
+
     // A lava brush held high above the basin for two thirds of a second.
     private static void PourLava(Scene scene, int frame)
     {
