@@ -38,6 +38,33 @@ public class WeatherAndLifeScenarios
     }
 
     [Fact]
+    public void A_thunderstorm_scars_the_ground_with_glass_but_leaves_it_standing()
+    {
+        // A storm across the whole width for fifteen seconds.
+        using var scene = new Scene(192);
+        scene.Paint(RockWall, 0, 0, 191, 0).Paint(Sand, 0, 1, 191, 20).Paint(ThunderCloud, 0, 162, 191, 164);
+        int sand = scene.Count(Sand);
+        int flashes = 0;
+        scene.Run(900, _ => flashes += scene.World.LastFrameHadLightning ? 1 : 0);
+
+        int glass = scene.CountAny([Glass, MoltenGlass]);
+        Assert.True(flashes >= 15 && glass >= 100 && scene.Count(Sand) >= sand * 7 / 10,
+            $"{flashes} bolts: {scene.Count(Sand)} of {sand} sand left, {glass} glass");
+    }
+
+    [Fact]
+    public void A_small_thundercloud_low_over_the_ground_does_not_strike_itself_apart()
+    {
+        using var scene = new Scene(128);
+        scene.Paint(RockWall, 0, 0, 191, 0).Paint(Sand, 0, 1, 191, 10).Paint(ThunderCloud, 90, 18, 101, 20);
+        int cloud = scene.Count(ThunderCloud);
+        int flashes = 0;
+        scene.Run(900, _ => flashes += scene.World.LastFrameHadLightning ? 1 : 0);
+
+        Assert.True(flashes >= 1 && scene.Count(ThunderCloud) >= cloud * 9 / 10, $"{flashes} bolts, {scene.Count(ThunderCloud)} of {cloud} cloud cells left");
+    }
+
+    [Fact]
     public void A_sapling_on_soil_grows_into_a_tree_with_a_root()
     {
         using var scene = new Scene(32);
