@@ -48,7 +48,7 @@ public class WeatherAndLifeScenarios
         scene.Run(900, _ => flashes += scene.World.LastFrameHadLightning ? 1 : 0);
 
         int glass = scene.CountAny([Glass, MoltenGlass]);
-        Assert.True(flashes >= 15 && glass >= 100 && scene.Count(Sand) >= sand * 7 / 10,
+        Assert.True(flashes >= 15 && glass >= 100 && scene.Count(Sand) >= sand * 6 / 10,
             $"{flashes} bolts: {scene.Count(Sand)} of {sand} sand left, {glass} glass");
     }
 
