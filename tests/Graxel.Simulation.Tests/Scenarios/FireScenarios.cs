@@ -96,20 +96,7 @@ public class FireScenarios
     [InlineData(Grass)]
     public void A_short_dab_of_fire_sets_a_flammable_bed_burning(PixelMaterialId bed)
     {
-        using var scene = new Scene(32);
-        scene.Basin(70, 121, 31).Paint(bed, 71, 1, 120, 6);
-        int start = scene.Count(bed);
-        int burningSeen = 0;
-        // A tap of the fire brush on the bed: three frames, only into the air above it.
-        scene.Run(300, f =>
-        {
-            if (f < 3)
-            {
-                scene.PaintEmpty(Fire, 93, 7, 99, 10);
-            }
-
-            burningSeen = Math.Max(burningSeen, BurningIn(scene, 6));
-        });
+        var (start, burningSeen, _) = LightBed(bed, Fire, 300);
 
         Assert.True(burningSeen >= start / 4, $"up to {burningSeen} of {start} cells of the bed seen burning");
     }
@@ -122,15 +109,7 @@ public class FireScenarios
     [InlineData(Grass)]
     public void Lava_poured_from_above_lights_the_floor_it_lands_on(PixelMaterialId bed)
     {
-        using var scene = new Scene();
-        scene.Basin(70, 121, 63).Paint(bed, 71, 1, 120, 6);
-        int start = scene.Count(bed);
-        int burningSeen = 0;
-        scene.Run(300, f =>
-        {
-            PourLava(scene, f);
-            burningSeen = Math.Max(burningSeen, BurningIn(scene, 6));
-        });
+        var (start, burningSeen, _) = LightBed(bed, Lava, 300);
 
         Assert.True(burningSeen >= start / 4, $"up to {burningSeen} of {start} cells of the floor seen burning");
     }
@@ -142,25 +121,8 @@ public class FireScenarios
     [InlineData(DeadPlant, Fire)]
     public void Plants_reached_by_lava_or_fire_burn_rather_than_wilt(PixelMaterialId plant, PixelMaterialId source)
     {
-        using var scene = new Scene();
-        scene.Basin(70, 121, 63).Paint(plant, 71, 1, 120, 6);
-        int start = scene.Count(plant);
-        int burningSeen = 0;
-        scene.Run(400, f =>
-        {
-            if (source == Lava)
-            {
-                PourLava(scene, f);
-            }
-            else if (f < 3)
-            {
-                scene.PaintEmpty(Fire, 93, 7, 99, 10);
-            }
+        var (start, burningSeen, left) = LightBed(plant, source, 400);
 
-            burningSeen = Math.Max(burningSeen, BurningIn(scene, 6));
-        });
-
-        int left = scene.CountAny([Plant, DeadPlant]);
         Assert.True(burningSeen >= start / 4 && left <= start / 10, $"up to {burningSeen} burning, {left} of {start} left as leaves");
     }
 
@@ -178,16 +140,31 @@ public class FireScenarios
             $"after two seconds {embers} embers and {burning} burning cells; water {water} -> {scene.Count(Water)}");
     }
 
-    // A lava brush held high above the basin for two thirds of a second.
-    private static void PourLava(Scene scene, int frame)
+    /// <summary>
+    /// A bed of the material in a basin, lit by a tap of the fire brush (three frames, only into the air above it)
+    /// or by lava poured from a brush held high above for two thirds of a second. Burning cells of the bed rows
+    /// are counted without flames, which lava spits of its own; what is left counts plants and dead plants.
+    /// </summary>
+    private static (int start, int burningSeen, int leavesLeft) LightBed(PixelMaterialId bed, PixelMaterialId source, int frames)
     {
-        if (frame < 40 && frame % 2 == 0)
+        using var scene = new Scene();
+        scene.Basin(70, 121, 63).Paint(bed, 71, 1, 120, 6);
+        int start = scene.Count(bed);
+        int burningSeen = 0;
+        scene.Run(frames, f =>
         {
-            scene.PaintEmpty(Lava, 93, 50, 98, 51);
-        }
-    }
+            if (source == Lava && f < 40 && f % 2 == 0)
+            {
+                scene.PaintEmpty(Lava, 93, 50, 98, 51);
+            }
+            else if (source == Fire && f < 3)
+            {
+                scene.PaintEmpty(Fire, 93, 7, 99, 10);
+            }
 
-    // Burning cells on the floor rows other than flames, which lava spits of its own.
-    private static int BurningIn(Scene scene, int topRow) =>
-        scene.Count(c => c.isBurning != 0 && c.materialId != (int)Fire, 71, 1, 120, topRow);
+            burningSeen = Math.Max(burningSeen, scene.Count(c => c.isBurning != 0 && c.materialId != (int)Fire, 71, 1, 120, 6));
+        });
+
+        return (start, burningSeen, scene.CountAny([Plant, DeadPlant]));
+    }
 }

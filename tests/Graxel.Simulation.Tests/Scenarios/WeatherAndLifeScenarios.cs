@@ -44,8 +44,7 @@ public class WeatherAndLifeScenarios
         using var scene = new Scene(192);
         scene.Paint(RockWall, 0, 0, 191, 0).Paint(Sand, 0, 1, 191, 20).Paint(ThunderCloud, 0, 162, 191, 164);
         int sand = scene.Count(Sand);
-        int flashes = 0;
-        scene.Run(900, _ => flashes += scene.World.LastFrameHadLightning ? 1 : 0);
+        int flashes = RunCountingBolts(scene, 900);
 
         int glass = scene.CountAny([Glass, MoltenGlass]);
         Assert.True(flashes >= 15 && glass >= 100 && scene.Count(Sand) >= sand * 6 / 10,
@@ -58,8 +57,7 @@ public class WeatherAndLifeScenarios
         using var scene = new Scene(128);
         scene.Paint(RockWall, 0, 0, 191, 0).Paint(Sand, 0, 1, 191, 10).Paint(ThunderCloud, 90, 18, 101, 20);
         int cloud = scene.Count(ThunderCloud);
-        int flashes = 0;
-        scene.Run(900, _ => flashes += scene.World.LastFrameHadLightning ? 1 : 0);
+        int flashes = RunCountingBolts(scene, 900);
 
         Assert.True(flashes >= 1 && scene.Count(ThunderCloud) >= cloud * 9 / 10, $"{flashes} bolts, {scene.Count(ThunderCloud)} of {cloud} cloud cells left");
     }
@@ -94,5 +92,13 @@ public class WeatherAndLifeScenarios
         scene.Run(600);
 
         Assert.True(scene.Count(Root, 0, 0, 191, 9) >= 5, $"{scene.Count(Root)} root cells, {scene.Count(Root, 0, 0, 191, 9)} more than two rows down");
+    }
+
+    // Frames with a bolt in them; bolts are rare enough that two seldom fall in one frame.
+    private static int RunCountingBolts(Scene scene, int frames)
+    {
+        int bolts = 0;
+        scene.Run(frames, _ => bolts += scene.World.LastFrameHadLightning ? 1 : 0);
+        return bolts;
     }
 }
