@@ -41,7 +41,7 @@ public class FireScenarios
         using var scene = new Scene(32);
         scene.Basin(70, 121, 31).Paint(bed, 71, 1, 120, 6);
         int start = scene.Count(bed);
-        // A fire brush held over the bed for a second: flames rise off at once, so one dab may miss.
+        // A fire brush held over the bed for a second.
         scene.Run(400, f =>
         {
             if (f < 60 && f % 5 == 0)
