@@ -41,7 +41,7 @@ public class FireScenarios
         using var scene = new Scene(32);
         scene.Basin(70, 121, 31).Paint(bed, 71, 1, 120, 6);
         int start = scene.Count(bed);
-        // A fire brush held over the bed for a second: flames rise off at once, so one dab may miss.
+        // A fire brush held over the bed for a second.
         scene.Run(400, f =>
         {
             if (f < 60 && f % 5 == 0)
@@ -86,5 +86,85 @@ public class FireScenarios
 
         // Caught fire: cells of the bed seen burning, or the bed turned into flames (the lava spits fire of its own, so flames alone prove nothing).
         Assert.True(burningSeen >= 5 || scene.Count(bed) <= start * 7 / 10, $"up to {burningSeen} burning, {scene.Count(bed)} of {start} left");
+    }
+
+    [Theory]
+    [InlineData(Wood)]
+    [InlineData(Charcoal)]
+    [InlineData(Fiber)]
+    [InlineData(Tinder)]
+    [InlineData(Grass)]
+    public void A_short_dab_of_fire_sets_a_flammable_bed_burning(PixelMaterialId bed)
+    {
+        var (start, burningSeen, _) = LightBed(bed, Fire, 300);
+
+        Assert.True(burningSeen >= start / 4, $"up to {burningSeen} of {start} cells of the bed seen burning");
+    }
+
+    [Theory]
+    [InlineData(Wood)]
+    [InlineData(Fiber)]
+    [InlineData(DeadPlant)]
+    [InlineData(Charcoal)]
+    [InlineData(Grass)]
+    public void Lava_poured_from_above_lights_the_floor_it_lands_on(PixelMaterialId bed)
+    {
+        var (start, burningSeen, _) = LightBed(bed, Lava, 300);
+
+        Assert.True(burningSeen >= start / 4, $"up to {burningSeen} of {start} cells of the floor seen burning");
+    }
+
+    [Theory]
+    [InlineData(Plant, Lava)]
+    [InlineData(Plant, Fire)]
+    [InlineData(DeadPlant, Lava)]
+    [InlineData(DeadPlant, Fire)]
+    public void Plants_reached_by_lava_or_fire_burn_rather_than_wilt(PixelMaterialId plant, PixelMaterialId source)
+    {
+        var (start, burningSeen, left) = LightBed(plant, source, 400);
+
+        Assert.True(burningSeen >= start / 4 && left <= start / 10, $"up to {burningSeen} burning, {left} of {start} left as leaves");
+    }
+
+    [Fact]
+    public void Water_puts_out_the_embers_under_it_without_boiling_away()
+    {
+        using var scene = new Scene();
+        scene.Basin(60, 131, 63).Paint(Ember, 61, 1, 130, 3).Paint(Water, 61, 4, 130, 15);
+        int water = scene.Count(Water);
+        scene.Run(120);
+        int embers = scene.Count(Ember), burning = scene.Count(c => c.isBurning != 0);
+        scene.Run(180);
+
+        Assert.True(embers == 0 && burning == 0 && scene.Count(Water) >= water * 9 / 10,
+            $"after two seconds {embers} embers and {burning} burning cells; water {water} -> {scene.Count(Water)}");
+    }
+
+    /// <summary>
+    /// A bed of the material in a basin, lit by a tap of the fire brush (three frames, only into the air above it)
+    /// or by lava poured from a brush held high above for two thirds of a second. Burning cells of the bed rows
+    /// are counted without flames, which lava spits of its own; what is left counts plants and dead plants.
+    /// </summary>
+    private static (int start, int burningSeen, int leavesLeft) LightBed(PixelMaterialId bed, PixelMaterialId source, int frames)
+    {
+        using var scene = new Scene();
+        scene.Basin(70, 121, 63).Paint(bed, 71, 1, 120, 6);
+        int start = scene.Count(bed);
+        int burningSeen = 0;
+        scene.Run(frames, f =>
+        {
+            if (source == Lava && f < 40 && f % 2 == 0)
+            {
+                scene.PaintEmpty(Lava, 93, 50, 98, 51);
+            }
+            else if (source == Fire && f < 3)
+            {
+                scene.PaintEmpty(Fire, 93, 7, 99, 10);
+            }
+
+            burningSeen = Math.Max(burningSeen, scene.Count(c => c.isBurning != 0 && c.materialId != (int)Fire, 71, 1, 120, 6));
+        });
+
+        return (start, burningSeen, scene.CountAny([Plant, DeadPlant]));
     }
 }

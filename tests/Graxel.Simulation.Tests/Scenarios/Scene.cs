@@ -59,6 +59,23 @@ internal sealed class Scene : IDisposable
         return this;
     }
 
+    /// <summary>Fills only the empty cells of x0..x1, y0..y1, as the brush does without replacing.</summary>
+    public Scene PaintEmpty(PixelMaterialId id, int x0, int y0, int x1, int y1)
+    {
+        for (int y = Math.Max(0, y0); y <= Math.Min(Height - 1, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
+            {
+                if (this[x, y].hasValue == 0)
+                {
+                    Paint(id, x, y, x, y);
+                }
+            }
+        }
+
+        return this;
+    }
+
     /// <summary>A box of rock wall: floor row 0, side walls at x0 and x1 up to y1.</summary>
     public Scene Basin(int x0, int x1, int y1) =>
         Paint(PixelMaterialId.RockWall, x0, 0, x1, 0).Paint(PixelMaterialId.RockWall, x0, 0, x0, y1).Paint(PixelMaterialId.RockWall, x1, 0, x1, y1);

@@ -38,6 +38,31 @@ public class WeatherAndLifeScenarios
     }
 
     [Fact]
+    public void A_thunderstorm_scars_the_ground_with_glass_but_leaves_it_standing()
+    {
+        // A storm across the whole width for fifteen seconds.
+        using var scene = new Scene(192);
+        scene.Paint(RockWall, 0, 0, 191, 0).Paint(Sand, 0, 1, 191, 20).Paint(ThunderCloud, 0, 162, 191, 164);
+        int sand = scene.Count(Sand);
+        int flashes = RunCountingBolts(scene, 900);
+
+        int glass = scene.CountAny([Glass, MoltenGlass]);
+        Assert.True(flashes >= 15 && glass >= 100 && scene.Count(Sand) >= sand * 6 / 10,
+            $"{flashes} bolts: {scene.Count(Sand)} of {sand} sand left, {glass} glass");
+    }
+
+    [Fact]
+    public void A_small_thundercloud_low_over_the_ground_does_not_strike_itself_apart()
+    {
+        using var scene = new Scene(128);
+        scene.Paint(RockWall, 0, 0, 191, 0).Paint(Sand, 0, 1, 191, 10).Paint(ThunderCloud, 90, 18, 101, 20);
+        int cloud = scene.Count(ThunderCloud);
+        int flashes = RunCountingBolts(scene, 900);
+
+        Assert.True(flashes >= 1 && scene.Count(ThunderCloud) >= cloud * 9 / 10, $"{flashes} bolts, {scene.Count(ThunderCloud)} of {cloud} cloud cells left");
+    }
+
+    [Fact]
     public void A_sapling_on_soil_grows_into_a_tree_with_a_root()
     {
         using var scene = new Scene(32);
@@ -67,5 +92,13 @@ public class WeatherAndLifeScenarios
         scene.Run(600);
 
         Assert.True(scene.Count(Root, 0, 0, 191, 9) >= 5, $"{scene.Count(Root)} root cells, {scene.Count(Root, 0, 0, 191, 9)} more than two rows down");
+    }
+
+    // Frames with a bolt in them; bolts are rare enough that two seldom fall in one frame.
+    private static int RunCountingBolts(Scene scene, int frames)
+    {
+        int bolts = 0;
+        scene.Run(frames, _ => bolts += scene.World.LastFrameHadLightning ? 1 : 0);
+        return bolts;
     }
 }
