@@ -23,17 +23,19 @@ public sealed class Font
     private static Font? _default;
     private readonly Raylib_cs.Font?[] _atlases = new Raylib_cs.Font?[AtlasSizes.Length];
     private int[]? _codepoints;
+    private readonly int[]? _only;
 
     static Font()
     {
         Host.ResetHooks += ForgetAtlases;
     }
 
-    private Font(string name, string path, TrueTypeMetrics metrics)
+    private Font(string name, string path, TrueTypeMetrics metrics, int[]? only = null)
     {
         this.name = name;
         this.path = path;
         this.metrics = metrics;
+        _only = only;
     }
 
     public string name { get; }
@@ -55,6 +57,13 @@ public sealed class Font
             return null;
         }
         return FromFile(file, resourceName);
+    }
+
+    /// <summary>Loads a font that rasterises only the given code points (an icon font with thousands of glyphs).</summary>
+    public static Font? Load(string resourceName, IEnumerable<int> codepoints)
+    {
+        var font = Load(resourceName);
+        return font == null ? null : new Font(font.name, font.path, font.metrics, codepoints.Distinct().Order().ToArray());
     }
 
     public static Font? FromFile(string filePath, string? name = null)
@@ -121,11 +130,13 @@ public sealed class Font
         return font.Texture.Id != 0 ? font : null;
     }
 
-    /// <summary>Every code point of <see cref="Ranges"/> that the font has a glyph for.</summary>
+    /// <summary>Every code point of <see cref="Ranges"/> (or of the font's own list) that the font has a glyph for.</summary>
     public int[] Codepoints()
     {
         if (_codepoints != null)
             return _codepoints;
+        if (_only != null)
+            return _codepoints = Array.FindAll(_only, metrics.HasGlyph);
         var list = new List<int>();
         foreach (var (first, last) in Ranges)
         {

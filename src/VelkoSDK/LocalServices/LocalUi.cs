@@ -11,14 +11,9 @@ public static class LocalUi
         RectTransform.Create(name, parent, anchorMin, anchorMax, pivot, position, size);
 
     public static RectTransform Centered(string name, RectTransform parent, Vector2 position, Vector2 size) =>
-        Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
+        parent.Centered(name, size, position);
 
-    public static RectTransform Fill(string name, RectTransform parent)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Stretch();
-        return rt;
-    }
+    public static RectTransform Fill(string name, RectTransform parent) => parent.Fill(name);
 
     public static Image Panel(RectTransform rt, Color color, bool blocksInput = true)
     {
