@@ -3,7 +3,7 @@ using Graxel.Scenes;
 
 namespace Graxel.App;
 
-/// <summary>The scene the program opens: the game scene with a little sand and water in its world.</summary>
+/// <summary>The scene the program opens: the game scene, on its home screen, with the keyboard stand-ins.</summary>
 public static class WorldScene
 {
     public const string Name = GameplaySceneBuilder.SceneName;
@@ -11,7 +11,6 @@ public static class WorldScene
     public static void Register() => SceneManager.Register(Name, scene =>
     {
         var parts = GameplaySceneBuilder.Build(scene);
-        parts.World.gameObject.AddComponent<WorldDemo>().world = parts.World;
         parts.World.gameObject.AddComponent<WorldKeys>().world = parts.World;
     });
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Injection;
 using Engine.Storage;
 using Graxel.Models;
+using Graxel.UI;
 
 namespace Graxel;
 
@@ -15,11 +16,13 @@ public class GameplayInstaller : Behaviour
 {
     public const string UserDataKey = "UserData";
 
-    // Authored scene references, bound in this order. The screens still to come bind here too, each
-    // between the world and the fade in this order: _simulationMenuUI, _puzzleMenuUI, _gameUI,
-    // _elementOptionPanel, then after the fade _shapeFactory, _adBreakController, _gameTutorialGUI.
+    // Authored scene references, bound in this order. The screens still to come bind here too:
+    // _elementOptionPanel after _gameUI, then after the fade _shapeFactory, _adBreakController, _gameTutorialGUI.
     // Until a screen exists its reference is simply absent; an empty reference is not bound.
     public PixelWorld? _pixelWorld;
+    public SimulationMenuUI? _simulationMenuUI;
+    public PuzzleMenuUI? _puzzleMenuUI;
+    public GameUI? _gameUI;
     public SceneFade? _sceneFade;
 
     private UserData? _userData;
@@ -36,8 +39,16 @@ public class GameplayInstaller : Behaviour
     {
         if (_pixelWorld != null)
             container.BindInstance(_pixelWorld);
+        if (_simulationMenuUI != null)
+            container.BindInstance(_simulationMenuUI);
+        if (_puzzleMenuUI != null)
+            container.BindInstance(_puzzleMenuUI);
+        if (_gameUI != null)
+            container.BindInstance(_gameUI);
         if (_sceneFade != null)
             container.BindInstance(_sceneFade);
+        // One set of holders for every view that covers the game.
+        container.BindInstance(new PauseHolders(_pixelWorld));
         _userData = Load(Store);
         _storedFingerprint = _userData.Fingerprint();
         container.BindInstance(_userData);

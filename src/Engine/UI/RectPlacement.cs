@@ -4,27 +4,35 @@ namespace Engine.UI;
 
 /// <summary>
 /// Placement shorthands: each makes a named child with a rectangle under the parent and places it, so screen
-/// code reads as a tree instead of anchor triples.
+/// code reads as a tree instead of anchor triples. Each child takes its parent's layer.
 /// </summary>
 public static class RectPlacement
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
+    // A child takes its parent's layer, so a tree built under an interface canvas stays on the interface layer.
+    private static RectTransform Make(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent, anchorMin, anchorMax, pivot, position, size);
+        rt.gameObject.layer = parent.gameObject.layer;
+        return rt;
+    }
+
     /// <summary>A child covering the parent, <paramref name="inset"/> units in from every edge.</summary>
     public static RectTransform Fill(this RectTransform parent, string name, float inset = 0f) =>
-        RectTransform.Create(name, parent, Vector2.Zero, Vector2.One, Middle, Vector2.Zero, new Vector2(-2f * inset, -2f * inset));
+        Make(name, parent, Vector2.Zero, Vector2.One, Middle, Vector2.Zero, new Vector2(-2f * inset, -2f * inset));
 
     /// <summary>A child of a fixed size around the parent's centre, moved by <paramref name="offset"/>.</summary>
     public static RectTransform Centered(this RectTransform parent, string name, Vector2 size, Vector2 offset = default) =>
-        RectTransform.Create(name, parent, Middle, Middle, Middle, offset, size);
+        Make(name, parent, Middle, Middle, Middle, offset, size);
 
     /// <summary>A full-width band along the parent's top edge, <paramref name="offset"/> units below it.</summary>
     public static RectTransform TopBand(this RectTransform parent, string name, float height, float offset = 0f) =>
-        RectTransform.Create(name, parent, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -offset), new Vector2(0f, height));
+        Make(name, parent, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -offset), new Vector2(0f, height));
 
     /// <summary>A full-width band along the parent's bottom edge, <paramref name="offset"/> units above it.</summary>
     public static RectTransform BottomBand(this RectTransform parent, string name, float height, float offset = 0f) =>
-        RectTransform.Create(name, parent, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, offset), new Vector2(0f, height));
+        Make(name, parent, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, offset), new Vector2(0f, height));
 
     /// <summary>A child of a fixed size in a corner, <paramref name="margin"/> units in from its two edges.</summary>
     public static RectTransform Corner(this RectTransform parent, string name, Corner corner, Vector2 size, Vector2 margin = default)
@@ -37,14 +45,14 @@ public static class RectPlacement
             _ => new Vector2(1f, 0f),
         };
         var inward = new Vector2(anchor.X < 0.5f ? margin.X : -margin.X, anchor.Y < 0.5f ? margin.Y : -margin.Y);
-        return RectTransform.Create(name, parent, anchor, anchor, anchor, inward, size);
+        return Make(name, parent, anchor, anchor, anchor, inward, size);
     }
 
     /// <summary>A child of a fixed size pinned to a point of the parent (0..1 each way), its own pivot at the same point.</summary>
     public static RectTransform At(this RectTransform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
-        RectTransform.Create(name, parent, anchor, anchor, anchor, offset, size);
+        Make(name, parent, anchor, anchor, anchor, offset, size);
 
     /// <summary>A child spanning a part of the parent (fractions from the bottom-left), <paramref name="inset"/> units in.</summary>
     public static RectTransform Span(this RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, float inset = 0f) =>
-        RectTransform.Create(name, parent, anchorMin, anchorMax, Middle, Vector2.Zero, new Vector2(-2f * inset, -2f * inset));
+        Make(name, parent, anchorMin, anchorMax, Middle, Vector2.Zero, new Vector2(-2f * inset, -2f * inset));
 }

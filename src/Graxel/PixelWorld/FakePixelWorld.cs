@@ -31,7 +31,9 @@ public class FakePixelWorld : Behaviour
     /// <summary>Worker threads for the band jobs; negative means one fewer than the processors.</summary>
     public int _workerThreads = -1;
 
-    private IGameLayout? _gameUI;
+    /// <summary>The game screen, for the banner band; authored in the scene.</summary>
+    public GameUI? _gameUI;
+
     private PixelFactory? _pixelFactory;
     private PixelWorldTables? _tables;
     private PixelWorldSimulation? _simulation;
@@ -53,9 +55,6 @@ public class FakePixelWorld : Behaviour
 
     public Texture2D? HeatGlowTexture => _image?.HeatGlowTexture;
 
-    /// <summary>Gives the title world the game screen's layout queries; without them the screen alone decides.</summary>
-    public void Construct(IGameLayout gameUI) => _gameUI = gameUI;
-
     /// <summary>Called once by the main world at its start with the tables to share; they are never changed or freed here.</summary>
     public void Initialize(PixelFactory pixelFactory, PixelWorldTables tables)
     {
@@ -66,9 +65,8 @@ public class FakePixelWorld : Behaviour
         }
         _pixelFactory = pixelFactory;
         _tables = tables;
-        _gameUI ??= new ScreenOnlyLayout(() => _mainCam);
         var aspect = _mainCam != null && float.IsFinite(_mainCam.aspect) && _mainCam.aspect > 0f ? _mainCam.aspect : GridMetrics.ReferenceAspect;
-        var top = _gameUI.GetBannerTopHeight();
+        var top = _gameUI != null ? _gameUI.GetBannerTopHeight() : GameUI.BannerTopHeight(_mainCam);
         height = ComputeHeight(aspect, top);
         var scaleY = (MathF.Floor(GridMetrics.Width / aspect) - top) / height;
         CreateVisualRenderer(0, top, scaleY);

@@ -33,7 +33,6 @@ public partial class PixelWorld : Behaviour
     /// <summary>Worker threads for the band jobs; negative means one fewer than the processors.</summary>
     public int _workerThreads = -1;
 
-    private IGameLayout? _gameUI;
     private PixelWorldSimulation? _simulation;
     private WorldImage? _image;
     private string _persistentDataPath = "";
@@ -53,6 +52,7 @@ public partial class PixelWorld : Behaviour
             _isPaused = value;
             if (_simulation != null)
                 _simulation.IsPaused = value;
+            ShowPauseLook(value);
             onPauseChanged?.Invoke(value);
         }
     }
@@ -65,6 +65,7 @@ public partial class PixelWorld : Behaviour
             _isThermalView = value;
             if (_simulation != null)
                 _simulation.IsThermalView = value;
+            _gameUI?.thermalViewBtn?.SetActive(value);
             onThermalViewChanged?.Invoke(value);
         }
     }
@@ -125,9 +126,6 @@ public partial class PixelWorld : Behaviour
 
     public Texture2D? HeatGlowTexture => _image?.HeatGlowTexture;
 
-    /// <summary>Gives the world the game screen's layout queries; without them the screen alone decides.</summary>
-    public void Construct(IGameLayout gameUI) => _gameUI = gameUI;
-
     protected override void Awake()
     {
         Application.targetFrameRate = 60;
@@ -139,14 +137,14 @@ public partial class PixelWorld : Behaviour
                 _effectCam.orthographicSize = _mainCam.orthographicSize;
         }
         _persistentDataPath = Application.persistentDataPath;
+        ConnectControls();
     }
 
     protected override void Start()
     {
-        _gameUI ??= new ScreenOnlyLayout(() => _mainCam);
         var aspect = _mainCam != null ? SafeAspect(_mainCam) : GridMetrics.ReferenceAspect;
-        var bottom = _gameUI.GetBottomGroupHeight();
-        var top = _gameUI.GetBannerTopHeight();
+        var bottom = GetBottomGroupHeight();
+        var top = GetBannerTopHeight();
         height = GridMetrics.ComputeGridHeight(aspect, bottom, top);
 
         _simulation = new PixelWorldSimulation(new PixelFactory(_pixelMaterialSOList, width, height), () => EngineRandom.Value, _workerThreads)
@@ -180,8 +178,11 @@ public partial class PixelWorld : Behaviour
         var tilt = Input.acceleration;
         if (!sim.Update(tilt.X, tilt.Y, _image.ColorRgba, _image.HeatGlowRgba, _brushStep ??= HandleBrush))
             return;
-        if (sim.SimulatedLastFrame && onSoundReport != null)
-            onSoundReport(this);
+        if (sim.SimulatedLastFrame)
+        {
+            CheckForSound(sim.SoundChecks);
+            onSoundReport?.Invoke(this);
+        }
         _image.Upload();
     }
 
@@ -201,14 +202,12 @@ public partial class PixelWorld : Behaviour
 
     public Int2 ScreenPointToPixelWorld(Vector2 pos)
     {
-        var layout = Layout;
-        return GridMetrics.ScreenToCell(pos.X, pos.Y, Screen.width, layout.GetBottomGroupHeightSP(), layout.GetSafeHeightSP(), height);
+        return GridMetrics.ScreenToCell(pos.X, pos.Y, Screen.width, GetBottomGroupHeightSP(), GetSafeHeightSP(), height);
     }
 
     public Int2 PixelWorldToScreenPoint(Int2 pos)
     {
-        var layout = Layout;
-        return GridMetrics.CellToScreen(pos.x, pos.y, Screen.width, layout.GetBottomGroupHeightSP(), layout.GetSafeHeightSP(), height);
+        return GridMetrics.CellToScreen(pos.x, pos.y, Screen.width, GetBottomGroupHeightSP(), GetSafeHeightSP(), height);
     }
 
     public Vector2 PixelWorldToWorldPoint(Int2 pos)
@@ -238,7 +237,15 @@ public partial class PixelWorld : Behaviour
 
     public static int GetNumberOfThreadProcessors() => Math.Max(Environment.ProcessorCount - 1, 10);
 
-    private IGameLayout Layout => _gameUI ??= new ScreenOnlyLayout(() => _mainCam);
+    // The game screen's layout queries; a world without one (its own scene, tests) has no bottom group and
+    // still keeps the banner band free.
+    private int GetBottomGroupHeight() => _gameUI != null ? _gameUI.GetBottomGroupHeight() : 0;
+
+    private int GetBottomGroupHeightSP() => _gameUI != null ? _gameUI.GetBottomGroupHeightSP() : 0;
+
+    private int GetBannerTopHeight() => _gameUI != null ? _gameUI.GetBannerTopHeight() : GameUI.BannerTopHeight(_mainCam);
+
+    private int GetSafeHeightSP() => _gameUI != null ? _gameUI.GetSafeHeightSP() : GameUI.SafeHeightSP();
 
     private static float SafeAspect(Camera cam)
     {

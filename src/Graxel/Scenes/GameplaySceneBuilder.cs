@@ -5,13 +5,14 @@ using Engine.UI;
 using Graxel.Audio;
 using Graxel.UI;
 using Localize;
+using _Project.Scripts.GameUtil;
 
 namespace Graxel.Scenes;
 
 /// <summary>
-/// Composes "GameplayScene": the world, the localization, audio and haptics managers, the screen fade and
-/// the installer, then builds the container, runs the installer and injects every component of the scene.
-/// The game's screens join here as they are written.
+/// Composes "GameplayScene": the world, the localization, audio and haptics managers, the screen fade, the
+/// game screen with its menus, level page and end cards, and the installer; then builds the container, runs
+/// the installer and injects every component of the scene.
 /// </summary>
 public static class GameplaySceneBuilder
 {
@@ -27,6 +28,13 @@ public static class GameplaySceneBuilder
         public required VibrationManager Vibration { get; init; }
         public required LocalizeManager Localize { get; init; }
         public required SceneFade Fade { get; init; }
+        public required GameUI GameUI { get; init; }
+        public required SimulationMenuUI SimulationMenu { get; init; }
+        public required PuzzleMenuUI PuzzleMenu { get; init; }
+        public required LevelOptionPage LevelPage { get; init; }
+        public required WinEndcardUI WinCard { get; init; }
+        public required LoseEndCardUI LoseCard { get; init; }
+        public required StandInGameFlow Flow { get; init; }
     }
 
     public static Parts? Last { get; private set; }
@@ -46,9 +54,32 @@ public static class GameplaySceneBuilder
         var fade = BuildFade();
         world.BrushSound = audio;
         world.BrushHaptics = vibration;
+        world._audioManager = audio;
+        world.IsPointerOverUI = PointerUtil.IsPointerOverUIElement;
+
+        var canvas = BuildCanvas();
+        var ui = GameUIBuilder.Build(canvas.rectTransform, canvas, world._mainCam);
+        world._gameUI = ui;
+        if (world._introPixelWorld != null)
+            world._introPixelWorld._gameUI = ui;
+        var simulationMenu = SimulationMenuUIBuilder.Build(ui.PanelLayer!);
+        var puzzleMenu = PuzzleMenuUIBuilder.Build(ui.PanelLayer!);
+        var levelPage = LevelOptionPageBuilder.Build(ui.PanelLayer!);
+        var winCard = WinEndcardUIBuilder.Build(ui.PanelLayer!);
+        var loseCard = LoseEndCardUIBuilder.Build(ui.PanelLayer!);
+        var flow = new GameObject("StandInGameFlow").AddComponent<StandInGameFlow>();
+        flow._gameUI = ui;
+        flow._pixelWorld = world;
+        flow._simulationMenuUI = simulationMenu;
+        flow._puzzleMenuUI = puzzleMenu;
+        flow._levelOptionPage = levelPage;
+        flow._sceneFade = fade;
 
         var installer = new GameObject("GameplayInstaller").AddComponent<GameplayInstaller>();
         installer._pixelWorld = world;
+        installer._simulationMenuUI = simulationMenu;
+        installer._puzzleMenuUI = puzzleMenu;
+        installer._gameUI = ui;
         installer._sceneFade = fade;
 
         var container = new DiContainer();
@@ -66,6 +97,13 @@ public static class GameplaySceneBuilder
             Vibration = vibration,
             Localize = localize,
             Fade = fade,
+            GameUI = ui,
+            SimulationMenu = simulationMenu,
+            PuzzleMenu = puzzleMenu,
+            LevelPage = levelPage,
+            WinCard = winCard,
+            LoseCard = loseCard,
+            Flow = flow,
         };
         configure?.Invoke(parts);
         Last = parts;
@@ -105,13 +143,21 @@ public static class GameplaySceneBuilder
         return audio;
     }
 
+    // The interface canvas, on the interface layer, scaled to the screen's aspect.
+    private static Canvas BuildCanvas()
+    {
+        var canvas = Canvas.Create("GameCanvas", sortingOrder: 0);
+        canvas.gameObject.layer = GraphicRaycaster.UILayer;
+        canvas.gameObject.AddComponent<CanvasScaleController>();
+        return canvas;
+    }
+
     // Top-most canvas: a black cover that starts out (uncovered) and hidden.
     private static SceneFade BuildFade()
     {
         var canvas = Canvas.Create("SceneFadeCanvas", sortingOrder: 1000);
         var fade = canvas.gameObject.AddComponent<SceneFade>();
-        var cover = RectTransform.Create("Cover", canvas.rectTransform);
-        cover.Stretch();
+        var cover = canvas.rectTransform.Fill("Cover");
         var image = cover.gameObject.AddComponent<Image>();
         image.color = new Color(0f, 0f, 0f, 1f);
         var group = cover.gameObject.AddComponent<CanvasGroup>();

@@ -62,6 +62,12 @@ public partial class GameUI : Behaviour, IBrushSettings, IWorldPanels
     /// <summary>The parent the element picker's panel is built under, above the gameplay interface.</summary>
     public RectTransform? ElementPanelParent;
 
+    /// <summary>The layer of the menus, the level page and the end cards: above the picker, under the confirm popups.</summary>
+    public RectTransform? PanelLayer;
+
+    /// <summary>Where the settings and language controls go on the home screen.</summary>
+    public RectTransform? SettingsSlot;
+
     private bool _isShowSizeGroup;
     private int[] _brushSizeArray = BrushSizes;
     private int _currentBrushIndex = StartBrushIndex;

@@ -36,6 +36,9 @@ public static class Theme
     public const int ShadowSpread = 28;
     public const float ShadowDrop = 14f;
 
+    /// <summary>The game's name on the home screen.</summary>
+    public const int LogoSize = 220;
+
     public const int TitleSize = 96;
     public const int ButtonSize = 64;
     public const int BodySize = 48;

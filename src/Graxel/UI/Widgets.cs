@@ -71,6 +71,9 @@ public static class Widgets
         });
     }
 
+    /// <summary>A bare button of a role (shape, press scale, click sound) for controls that lay out their own content.</summary>
+    public static Button Button(RectTransform rt, ButtonRole role) => ButtonBase(rt, role);
+
     /// <summary>A square-ish button showing one icon.</summary>
     public static Button IconButton(RectTransform rt, ButtonRole role, int icon)
     {
@@ -121,10 +124,10 @@ public static class Widgets
     /// <summary>Attaches a component with its properties set in an initialiser.</summary>
     public static T Add<T>(this GameObject go, T component) where T : Component => (T)go.AddComponent(component);
 
-    private static Button ButtonBase(RectTransform rt, ButtonRole role)
+    private static Engine.UI.Button ButtonBase(RectTransform rt, ButtonRole role)
     {
         var image = rt.gameObject.Add(Sliced(RoundedSprites.Filled(Theme.Radius), Theme.RoleColor(role)));
-        var button = rt.gameObject.Add(new Button
+        var button = rt.gameObject.Add(new Engine.UI.Button
         {
             targetGraphic = image,
             disabledColor = new Color(1f, 1f, 1f, Theme.DisabledAlpha),
@@ -148,6 +151,7 @@ public static class Widgets
         var sprite = RoundedSprites.Shadow(Theme.Radius);
         var shadow = RectTransform.Create(rt.name + "Shadow", parent, rt.anchorMin, rt.anchorMax, rt.pivot,
             rt.anchoredPosition + new Vector2(0f, -Theme.ShadowDrop), rt.sizeDelta + new Vector2(Theme.ShadowSpread * 2f, Theme.ShadowSpread * 2f));
+        shadow.gameObject.layer = rt.gameObject.layer;
         // Behind the panel: just before it among its siblings.
         shadow.transform.SetSiblingIndex(rt.transform.GetSiblingIndex());
         var image = shadow.gameObject.Add(Sliced(sprite, Theme.Shadow));

@@ -7,7 +7,12 @@ public static class DeviceTypeChecker
 {
     private const float PhoneMaxDiagonalInches = 6.5f;
 
-    public static ENUM_Device_Type GetDeviceType() => GetDeviceType(Screen.width, Screen.height, Screen.dpi);
+    /// <summary>
+    /// The game window plays a phone screen: a 540 x 960 window at the desktop's 160 dpi measures 6.9 inches
+    /// and would count as a tablet, shrinking the banner band to the 728 x 90 shape. The window's layout must not
+    /// change with the monitor, so it is a phone whatever its size and density.
+    /// </summary>
+    public static ENUM_Device_Type GetDeviceType() => ENUM_Device_Type.Phone;
 
     public static ENUM_Device_Type GetDeviceType(int width, int height, float dpi)
     {

@@ -30,8 +30,7 @@ public class PixelWorldComponentTests : IDisposable
     public void Grid_fills_the_view_under_the_banner_band_and_the_textures_match_it()
     {
         LoadWorld();
-        var layout = new Graxel.UI.ScreenOnlyLayout(() => _world._mainCam);
-        Assert.Equal(342 - layout.GetBannerTopHeight(), Graxel.PixelWorld.height);
+        Assert.Equal(342 - Graxel.UI.GameUI.BannerTopHeight(_world._mainCam), Graxel.PixelWorld.height);
         Assert.Equal(192, _world.ColorTexture!.width);
         Assert.Equal(Graxel.PixelWorld.height, _world.ColorTexture.height);
         Assert.Equal(1.92f / (540f / 960f) * 0.5f, _world._mainCam!.orthographicSize, 4);
@@ -82,7 +81,7 @@ public class PixelWorldComponentTests : IDisposable
     public void Screen_points_map_to_cells_and_back()
     {
         LoadWorld();
-        var top = new Graxel.UI.ScreenOnlyLayout(() => _world._mainCam).GetSafeHeightSP();
+        var top = Graxel.UI.GameUI.SafeHeightSP();
         Assert.Equal(new Int2(0, 0), _world.ScreenPointToPixelWorld(new System.Numerics.Vector2(0f, 0f)));
         Assert.Equal(new Int2(191, Graxel.PixelWorld.height - 1), _world.ScreenPointToPixelWorld(new System.Numerics.Vector2(539.9f, top - 0.01f)));
         var cell = new Int2(96, 100);

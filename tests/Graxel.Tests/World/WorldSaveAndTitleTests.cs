@@ -117,7 +117,7 @@ public sealed class TitleWorldTests
     {
         using var s = new WorldTestScene(w, h);
         var intro = s.World._introPixelWorld!;
-        var banner = new ScreenOnlyLayout(() => intro._mainCam).GetBannerTopHeight();
+        var banner = GameUI.BannerTopHeight(intro._mainCam);
         Assert.True(banner > 0);
         Assert.Equal(full - banner, FakePixelWorld.height);
         Assert.Equal(FakePixelWorld.height, intro.ColorTexture!.height);

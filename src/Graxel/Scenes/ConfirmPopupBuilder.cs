@@ -1,0 +1,29 @@
+using System.Numerics;
+using Engine.UI;
+using Graxel.UI;
+
+namespace Graxel.Scenes;
+
+/// <summary>A yes/no popup: a title, one line of question, no on the left and yes on the right, a close button.</summary>
+public static class ConfirmPopupBuilder
+{
+    public static readonly Vector2 Size = new(920f, 640f);
+
+    public static ConfirmPopup Build(RectTransform parent, string name, string titleKey, string questionKey, ButtonRole yesRole)
+    {
+        var frame = PopupFrame.Build(parent, name, Size, titleKey, withClose: true);
+        var question = frame.Panel.Fill("Question");
+        question.sizeDelta = new Vector2(-2f * PopupFrame.Margin, -(PopupFrame.TitleHeight + PopupFrame.ButtonHeight + 2f * PopupFrame.Margin));
+        question.anchoredPosition = new Vector2(0f, (PopupFrame.ButtonHeight - PopupFrame.TitleHeight) * 0.5f);
+        Widgets.Label(question, TextStyle.Body, questionKey);
+        var no = PopupFrame.PairButton(frame.Panel, "NoButton", right: false, ButtonRole.Plain, WordKeys.No, Icons.Close);
+        var yes = PopupFrame.PairButton(frame.Panel, "YesButton", right: true, yesRole, WordKeys.Yes, Icons.Check);
+        return frame.Holder.gameObject.Add(new ConfirmPopup
+        {
+            _contentHolder = frame.Holder.gameObject,
+            _yesBtn = yes,
+            _noBtn = no,
+            _closeBtn = frame.Close,
+        });
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Graxel.UI;
+using Graxel.Util;
+
+namespace Graxel.Scenes;
+
+/// <summary>The gameplay interface: the coin counter and goal caption under the banner band, the skip button and the bottom control group.</summary>
+public static class GameplayUIBuilder
+{
+    /// <summary>Where levels slide the skip button in from and to (anchored x at the right edge).</summary>
+    public const float SkipHiddenX = 220f;
+
+    public static RectTransform Build(RectTransform root, GameUI ui)
+    {
+        var top = TopBarBuilder.Build(root);
+        BuildGoalCaption(top, ui);
+        var bar = BottomBarBuilder.Build(root, ui);
+        BuildSkipButton(root, ui, BottomBarBuilder.Height);
+        BrushPickerBuilder.Build(bar, ui);
+        return root;
+    }
+
+    private static void BuildGoalCaption(RectTransform top, GameUI ui)
+    {
+        var caption = top.At("GoalCaption", new Vector2(0.5f, 0f), new Vector2(980f, 150f), new Vector2(0f, -170f));
+        Widgets.Panel(caption);
+        ui.puzzleText = Widgets.Label(caption.Fill("GoalText", 20f), TextStyle.Body);
+        ui.puzzleTextScaleInOut = caption.gameObject.AddComponent<ScaleInOutDuration>();
+        caption.gameObject.SetActive(false);
+    }
+
+    // Anchored at the right edge with a centred pivot: x = 220 lies off screen, -220 in full view.
+    private static void BuildSkipButton(RectTransform root, GameUI ui, float barHeight)
+    {
+        var skip = root.At("SkipLevelButton", new Vector2(1f, 0f), new Vector2(380f, 130f));
+        skip.pivot = new Vector2(0.5f, 0.5f);
+        skip.anchoredPosition = new Vector2(SkipHiddenX, barHeight + 260f);
+        ui.skipLevelPuzzle2Btn = Widgets.TextButton(skip, ButtonRole.Secondary, WordKeys.SkipLevel, Icons.SkipNext);
+        skip.gameObject.SetActive(false);
+    }
+}
