@@ -1,0 +1,154 @@
+using Engine;
+using Engine.Injection;
+using Engine.UI;
+using Game.Utilities;
+using Graxel.Data;
+using Graxel.Models;
+using Localize;
+using VelkoSDK.Ads.Runtime;
+
+namespace Graxel.UI;
+
+/// <summary>
+/// The buy popup of a locked element: pays with coins or with a rewarded advertisement, then hands the
+/// bought item on. A press while a rewarded request runs is ignored, so nothing is paid or unlocked twice.
+/// </summary>
+public class ElementSellingPopupUI : Behaviour
+{
+    public const string RewardPlacement = "reward_buyElement";
+
+    public const float ToastFade = 0.25f;
+    public const float ToastStay = 1f;
+
+    /// <summary>Real seconds after a rewarded request during which presses are ignored when no advertisement opened.</summary>
+    public const float RewardSettleSeconds = 1f;
+
+    public static readonly Color ActivePriceColor = new(1f, 1f, 1f, 1f);
+    public static readonly Color InactivePriceColor = new(190f / 255f, 190f / 255f, 190f / 255f, 1f);
+
+    public GameObject? _holder;
+    public Button? buyWithAdBtn;
+    public Button? buyWithMoneyBtn;
+    public Text? _elementNameText;
+    public Text? _elemPriceText;
+    public Image? _elementIconImage;
+    public Image? _buyWithMoneyActiveFrameImage;
+    public Sprite? _activeFrameSprite;
+    public Sprite? _inactiveFrameSprite;
+    public GameObject? _inactiveGroupObj;
+    public FadeInAndOutUI? _notEnoughMoneyScaleIn;
+    public Button? closeBtn;
+
+    public Action<ElementShopItemSO>? onFinishBuyingItem;
+
+    private ElementShopItemSO? _previewData;
+    private UserData? _userData;
+    private bool _isRewardPending;
+    private float _rewardAskedAt;
+
+    /// <summary>Asks for a rewarded advertisement: the first callback runs when it paid, the second when it failed to show.</summary>
+    public Action<Action, Action, string> ShowReward { get; set; } = KitReward;
+
+    public ElementShopItemSO? PreviewData => _previewData;
+
+    public bool IsDisplay => _holder != null && _holder.activeSelf;
+
+    /// <summary>True from a rewarded request until it paid, failed, or settled with the advertisement gone.</summary>
+    public bool IsRewardPending => _isRewardPending;
+
+    [Inject]
+    public void Construct(UserData userData)
+    {
+        _userData = userData;
+        buyWithMoneyBtn?.onClick.AddListener(OnBuyWithMoneyClick);
+        buyWithAdBtn?.onClick.AddListener(OnBuyWithAdClick);
+        closeBtn?.onClick.AddListener(() => Display(false));
+    }
+
+    public void InitView(ElementShopItemSO data)
+    {
+        if (_elementIconImage != null)
+            _elementIconImage.sprite = data.icon;
+        Log.Info($"Shop: showing {data.name} (spout of {data.spoutSpawnId})");
+        var manager = LocalizeManager.Instance;
+        if (_elementNameText != null && manager != null && manager.TryGetWord(manager.Language, data.languageKey, out var word))
+            _elementNameText.text = word;
+        if (_elemPriceText != null)
+            _elemPriceText.text = data.price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _previewData = data;
+        SetActiveBuyWithMoneyBtn(Money >= data.price);
+        Display(true);
+    }
+
+    public void Display(bool isDisplay) => _holder?.SetActive(isDisplay);
+
+    public void SetActiveBuyWithMoneyBtn(bool isActive)
+    {
+        if (_buyWithMoneyActiveFrameImage != null)
+            _buyWithMoneyActiveFrameImage.sprite = isActive ? _activeFrameSprite : _inactiveFrameSprite;
+        if (_elemPriceText != null)
+            _elemPriceText.color = isActive ? ActivePriceColor : InactivePriceColor;
+        _inactiveGroupObj?.SetActive(!isActive);
+    }
+
+    public void OnBuyWithMoneyClick()
+    {
+        var item = _previewData;
+        if (item == null || _userData == null || _isRewardPending || IsOwned(item))
+            return;
+        if (_userData.money < item.price)
+        {
+            _notEnoughMoneyScaleIn?.Play(ToastFade, ToastStay);
+            return;
+        }
+        _userData.AddMoney(-item.price, true);
+        Grant(item);
+    }
+
+    public void OnBuyWithAdClick()
+    {
+        var item = _previewData;
+        if (item == null || _userData == null || _isRewardPending || IsOwned(item))
+            return;
+        Log.Info($"Shop: rewarded request for {item.name} (spout of {item.spoutSpawnId})");
+        _isRewardPending = true;
+        _rewardAskedAt = Time.realtimeSinceStartup;
+        // The failure callback only ends the guard: a failed display pays nothing.
+        ShowReward(() => OnRewardPaid(item), () => _isRewardPending = false, RewardPlacement);
+    }
+
+    protected override void Update()
+    {
+        // A request that opened nothing answers never; one that opened an advertisement paused the
+        // application until it closed. Either way the guard ends once the game runs again.
+        if (_isRewardPending && !Application.isPaused && Time.realtimeSinceStartup - _rewardAskedAt >= RewardSettleSeconds)
+            _isRewardPending = false;
+    }
+
+    private void OnRewardPaid(ElementShopItemSO item)
+    {
+        _isRewardPending = false;
+        if (!IsOwned(item))
+            Grant(item);
+    }
+
+    private void Grant(ElementShopItemSO item)
+    {
+        _userData!.AddOwnedElementItem(item);
+        Display(false);
+        onFinishBuyingItem?.Invoke(item);
+    }
+
+    private static void KitReward(Action paid, Action failed, string placement)
+    {
+        var ads = AdManager.Instance;
+        if (ads != null)
+            ads.ShowReward(paid, failed, placement);
+        else
+            Log.Warning("Shop: no ads manager; no rewarded advertisement can show.");
+    }
+
+    private bool IsOwned(ElementShopItemSO item) => _userData!.ElementShopItemOwnedHashSet.Contains(item.name);
+
+    private double Money => _userData?.money ?? 0;
+}
