@@ -24,6 +24,7 @@ public class GameplayInstaller : Behaviour
     public PuzzleMenuUI? _puzzleMenuUI;
     public GameUI? _gameUI;
     public SceneFade? _sceneFade;
+    public GameTutorialGUI? _gameTutorialGUI;
 
     private UserData? _userData;
     private long _storedFingerprint;
@@ -47,6 +48,8 @@ public class GameplayInstaller : Behaviour
             container.BindInstance(_gameUI);
         if (_sceneFade != null)
             container.BindInstance(_sceneFade);
+        if (_gameTutorialGUI != null)
+            container.BindInstance(_gameTutorialGUI);
         // One set of holders for every view that covers the game.
         container.BindInstance(new PauseHolders(_pixelWorld));
         _userData = Load(Store);
