@@ -17,13 +17,15 @@ public class GameplayInstaller : Behaviour
     public const string UserDataKey = "UserData";
 
     // Authored scene references, bound in this order. The screens still to come bind here too:
-    // _elementOptionPanel after _gameUI, then after the fade _shapeFactory, _adBreakController, _gameTutorialGUI.
+    // after the fade _shapeFactory (before _adBreakController) and _gameTutorialGUI.
     // Until a screen exists its reference is simply absent; an empty reference is not bound.
     public PixelWorld? _pixelWorld;
     public SimulationMenuUI? _simulationMenuUI;
     public PuzzleMenuUI? _puzzleMenuUI;
     public GameUI? _gameUI;
+    public ElementOptionPanel? _elementOptionPanel;
     public SceneFade? _sceneFade;
+    public AdBreakController? _adBreakController;
     public GameTutorialGUI? _gameTutorialGUI;
 
     private UserData? _userData;
@@ -46,8 +48,12 @@ public class GameplayInstaller : Behaviour
             container.BindInstance(_puzzleMenuUI);
         if (_gameUI != null)
             container.BindInstance(_gameUI);
+        if (_elementOptionPanel != null)
+            container.BindInstance(_elementOptionPanel);
         if (_sceneFade != null)
             container.BindInstance(_sceneFade);
+        if (_adBreakController != null)
+            container.BindInstance(_adBreakController);
         if (_gameTutorialGUI != null)
             container.BindInstance(_gameTutorialGUI);
         // One set of holders for every view that covers the game.

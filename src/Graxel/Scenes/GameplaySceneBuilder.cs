@@ -35,6 +35,8 @@ public static class GameplaySceneBuilder
         public required WinEndcardUI WinCard { get; init; }
         public required LoseEndCardUI LoseCard { get; init; }
         public required StandInGameFlow Flow { get; init; }
+        public required ElementOptionPanel ElementPicker { get; init; }
+        public required AdBreakController AdBreak { get; init; }
         public GameTutorialGUI? TutorialGUI { get; init; }
     }
 
@@ -63,6 +65,10 @@ public static class GameplaySceneBuilder
         world._gameUI = ui;
         if (world._introPixelWorld != null)
             world._introPixelWorld._gameUI = ui;
+        var picker = ElementOptionPanelBuilder.Build(ui.ElementPanelParent!, ui.ElementPickerSlot!, BottomBarBuilder.Height);
+        world._elementOptionPanel = picker;
+        var adBreak = new GameObject("AdBreakController").AddComponent<AdBreakController>();
+        world._adBreakController = adBreak;
         var simulationMenu = SimulationMenuUIBuilder.Build(ui.PanelLayer!);
         var puzzleMenu = PuzzleMenuUIBuilder.Build(ui.PanelLayer!);
         var levelPage = LevelOptionPageBuilder.Build(ui.PanelLayer!);
@@ -84,7 +90,9 @@ public static class GameplaySceneBuilder
         installer._simulationMenuUI = simulationMenu;
         installer._puzzleMenuUI = puzzleMenu;
         installer._gameUI = ui;
+        installer._elementOptionPanel = picker;
         installer._sceneFade = fade;
+        installer._adBreakController = adBreak;
         installer._gameTutorialGUI = tutorialGUI;
 
         var container = new DiContainer();
@@ -109,6 +117,8 @@ public static class GameplaySceneBuilder
             WinCard = winCard,
             LoseCard = loseCard,
             Flow = flow,
+            ElementPicker = picker,
+            AdBreak = adBreak,
             TutorialGUI = tutorialGUI,
         };
         configure?.Invoke(parts);
