@@ -94,13 +94,18 @@ public sealed class GuideWidgetTests : IDisposable
     }
 
     [Fact]
-    public void A_bar_over_a_zone_two_units_wide_is_drawn_6_8_by_0_5_at_the_zone_centre()
+    public void A_bar_over_a_zone_two_units_wide_is_drawn_6_8_by_0_5_at_the_zone_centre_and_breathes()
     {
         var bar = LevelResourceUtil.SpawnRectangleDrawView(_level.transform, 0f, 0f)!;
         bar.SetDrawZone((new Vector2(-1f, 0.5f), new Vector2(1f, 1.5f)));
         Assert.Equal(new Vector2(6.8f, 0.5f), bar.DrawSize);
         Assert.Equal(new Vector3(0f, 1f, 0f), bar.transform.position);
         Assert.True(bar.gameObject.activeSelf);
+
+        _host.Step(36, Dt);
+        Assert.Equal(ZonePulse.Low, bar._renderer!.color.a, 2);
+        _host.Step(36, Dt);
+        Assert.Equal(ZonePulse.High, bar._renderer.color.a, 2);
     }
 
     [Fact]
