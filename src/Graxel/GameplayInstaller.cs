@@ -31,6 +31,7 @@ public class GameplayInstaller : Behaviour
     public SceneFade? _sceneFade;
     public ShapeFactory? _shapeFactory;
     public AdBreakController? _adBreakController;
+    public GameTutorialGUI? _gameTutorialGUI;
 
     private UserData? _userData;
     private long _storedFingerprint;
@@ -62,6 +63,8 @@ public class GameplayInstaller : Behaviour
             container.BindInstance(_shapeFactory);
         if (_adBreakController != null)
             container.BindInstance(_adBreakController);
+        if (_gameTutorialGUI != null)
+            container.BindInstance(_gameTutorialGUI);
         // One set of holders for every view that covers the game.
         container.BindInstance(new PauseHolders(_pixelWorld));
         _userData = Load(Store);

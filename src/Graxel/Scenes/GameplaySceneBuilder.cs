@@ -37,6 +37,7 @@ public static class GameplaySceneBuilder
         public required StandInGameFlow Flow { get; init; }
         public required ElementOptionPanel ElementPicker { get; init; }
         public required AdBreakController AdBreak { get; init; }
+        public GameTutorialGUI? TutorialGUI { get; init; }
     }
 
     public static Parts? Last { get; private set; }
@@ -81,6 +82,9 @@ public static class GameplaySceneBuilder
         flow._levelOptionPage = levelPage;
         flow._sceneFade = fade;
 
+        var tutorialGUI = GameTutorialGUIBuilder.Build();
+        GuideTemplateBuilder.Register();
+
         var installer = new GameObject("GameplayInstaller").AddComponent<GameplayInstaller>();
         installer._pixelWorld = world;
         installer._simulationMenuUI = simulationMenu;
@@ -90,6 +94,7 @@ public static class GameplaySceneBuilder
         installer._sceneFade = fade;
         installer._shapeFactory = world._shapeFactory;
         installer._adBreakController = adBreak;
+        installer._gameTutorialGUI = tutorialGUI;
 
         var container = new DiContainer();
         installer.InstallBindings(container);
@@ -115,6 +120,7 @@ public static class GameplaySceneBuilder
             Flow = flow,
             ElementPicker = picker,
             AdBreak = adBreak,
+            TutorialGUI = tutorialGUI,
         };
         configure?.Invoke(parts);
         Last = parts;

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Graxel.Puzzles;
+using Graxel.UI;
+using Graxel.Util;
+
+namespace Graxel.Scenes;
+
+/// <summary>
+/// Builds the goal overlays of a level template: each is its own canvas under the level, drawn over the world
+/// and under the game screen, with an outline over the goal's cells and a count badge on its top edge. Nothing
+/// in it takes the pointer, so the player paints straight through it.
+/// </summary>
+public static class GoalOverlayBuilder
+{
+    public const int SortingOrder = -10;
+
+    public static readonly Vector2 BadgeSize = new(300f, 100f);
+    public const float BadgeGap = 12f;
+
+    public static ElementRequireArea BuildRequireArea(Transform level, PixelRect area, PixelMaterialId material, int requireAmount = 100)
+    {
+        var (canvas, group, rect, text) = BuildPanel(level, "ElementRequireArea", requireAmount);
+        var overlay = canvas.gameObject.AddComponent<ElementRequireArea>();
+        overlay._canvasGroup = group;
+        overlay._area = area;
+        overlay._canvasRect = rect;
+        overlay._requireElement = material;
+        overlay._requireAmount = requireAmount;
+        overlay._amountText = text;
+        return overlay;
+    }
+
+    public static ElementCountArea BuildCountArea(Transform level, PixelRect area, int requireAmount = 100)
+    {
+        var (canvas, group, rect, text) = BuildPanel(level, "ElementCountArea", requireAmount);
+        var overlay = canvas.gameObject.AddComponent<ElementCountArea>();
+        overlay._canvasGroup = group;
+        overlay._area = area;
+        overlay._canvasRect = rect;
+        overlay._requireAmount = requireAmount;
+        overlay._amountText = text;
+        return overlay;
+    }
+
+    /// <summary>A goal bubble: the main group the overlay switch uses, and an inner one that fades away.</summary>
+    public static LevelGoalTextController BuildGoalBubble(Transform level, PixelRect area, string wordKey)
+    {
+        var canvas = NewCanvas(level, "LevelGoalTextBubble");
+        var main = canvas.gameObject.AddComponent<CanvasGroup>();
+        var rect = canvas.rectTransform.Centered("Area", new Vector2(200f, 200f));
+        var bubble = rect.At("Bubble", new Vector2(0.5f, 1f), new Vector2(640f, 140f), new Vector2(0f, 150f));
+        var fading = bubble.gameObject.AddComponent<CanvasGroup>();
+        main.blocksRaycasts = false;
+        Widgets.Rounded(bubble, Theme.Panel).raycastTarget = false;
+        Widgets.Label(bubble.Fill("Text", 16f), TextStyle.Body, wordKey).raycastTarget = false;
+        var controller = canvas.gameObject.AddComponent<LevelGoalTextController>();
+        controller._canvasGroupMain = main;
+        controller._canvasGroup = fading;
+        controller._canvasRect = rect;
+        controller.area = area;
+        return controller;
+    }
+
+    private static (Canvas Canvas, CanvasGroup Group, RectTransform Rect, Text Text) BuildPanel(Transform level, string name, int requireAmount)
+    {
+        var canvas = NewCanvas(level, name);
+        var group = canvas.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        var rect = canvas.rectTransform.Centered("Area", new Vector2(200f, 200f));
+        Widgets.Frame(rect, Theme.Main);
+        // Just above the area, so the badge never hides the cells it counts.
+        var badge = RectTransform.Create("Badge", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
+            new Vector2(0f, BadgeGap), BadgeSize);
+        Widgets.Rounded(badge, Theme.PanelSolid).raycastTarget = false;
+        var text = Widgets.Label(badge.Fill("Amount", 10f), TextStyle.Button);
+        text.raycastTarget = false;
+        text.text = $"0/{requireAmount}";
+        return (canvas, group, rect, text);
+    }
+
+    private static Canvas NewCanvas(Transform level, string name)
+    {
+        var go = new GameObject(name, level);
+        go.AddComponent<RectTransform>();
+        go.AddComponent<CanvasScaler>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        return canvas;
+    }
+}
