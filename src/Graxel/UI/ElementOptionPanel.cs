@@ -120,8 +120,9 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
         _holder?.gameObject.SetActive(isDisplay);
         IsDisplay = isDisplay;
         var holders = Holders();
+        // The open list holds the world, not game time: its scroll and toasts keep running.
         if (holders != null)
-            holders.Set(HoldKey, isDisplay);
+            holders.Set(HoldKey, isDisplay, stopsTime: false);
         else if (World() is { } world)
             world.IsUniversalPause = isDisplay;
     }

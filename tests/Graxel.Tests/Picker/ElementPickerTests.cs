@@ -233,8 +233,8 @@ public class ElementPickerTests
 
         var scroll = f.Panel.DoScrollToElement(PixelMaterialId.Nuke, 0.2f);
         Assert.False(scroll.IsCompleted);
-        // Game time is held while the picker is open; the scroll runs on real time.
-        Assert.Equal(0f, Engine.Time.timeScale);
+        // The open picker holds the world, not game time.
+        Assert.Equal(1f, Engine.Time.timeScale);
         for (var i = 0; i < 30 && !scroll.IsCompleted; i++)
             f.Step();
         await scroll;

@@ -142,6 +142,25 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_open_picker_holds_the_world_but_not_game_time_under_or_over_a_menu()
+    {
+        using var s = new GameScene();
+        var picker = s.Parts.ElementPicker;
+        picker.Display(true);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(s.Parts.World.IsUniversalPause);
+
+        s.Parts.SimulationMenu.Display(true);
+        Assert.Equal(0f, Time.timeScale);
+        s.Parts.SimulationMenu.Display(false);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(s.Parts.World.IsUniversalPause);
+
+        picker.Display(false);
+        Assert.False(s.Parts.World.IsUniversalPause);
+    }
+
+    [Fact]
     public void A_menus_close_button_closes_it_and_lets_the_game_run()
     {
         using var s = new GameScene();
