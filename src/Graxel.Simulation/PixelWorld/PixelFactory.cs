@@ -31,6 +31,22 @@ public sealed class PixelFactory
     /// </summary>
     public readonly float[] GlowLimitById = new float[MaterialCount];
 
+    /// <summary>
+    /// Per pair (mover id × 64 + target id): 1 when a move into an occupied target can only fail, with no
+    /// reaction either way and the mover not denser, so that case needs no further lookup.
+    /// </summary>
+    public readonly byte[] BlockedPair = new byte[MaterialCount * MaterialCount];
+
+    /// <summary>Per id: 1 when the material keeps its heat to itself.</summary>
+    public readonly byte[] HeatConcealById = new byte[MaterialCount];
+
+    /// <summary>
+    /// Per id, two floats: the temperature above which the material changes state (NaN without a hot
+    /// state) and the one below which it does (NaN without a cold state). A comparison with NaN is false,
+    /// so each test is one comparison.
+    /// </summary>
+    public readonly float[] StateLimitsById = new float[MaterialCount * 2];
+
     public readonly MaterialResultMap hotStateResultMap = new();
     public readonly MaterialResultMap coldStateResultMap = new();
     public readonly MaterialResultMap burnStateResultMap = new();
@@ -137,6 +153,18 @@ public sealed class PixelFactory
             bool glows = (material.state == PixelState.Solid || material.state == PixelState.Powder)
                 && hotStateResultMap.ContainsKey(material.id) && material.upperAggregateTemperature > 400f;
             GlowLimitById[material.id] = glows ? material.upperAggregateTemperature : 0f;
+            HeatConcealById[material.id] = material.isHeatConceal == 1 ? (byte)1 : (byte)0;
+            StateLimitsById[material.id * 2] = material.hasHotState == 1 ? material.upperAggregateTemperature : float.NaN;
+            StateLimitsById[material.id * 2 + 1] = material.hasColdState == 1 ? material.belowAggregateTemperature : float.NaN;
+        }
+
+        foreach (var mover in MaterialMap)
+        {
+            foreach (var target in MaterialMap)
+            {
+                bool blocked = !mover.HasReaction(target.id) && !target.HasReaction(mover.id) && !(mover.density > target.density);
+                BlockedPair[mover.id * MaterialCount + target.id] = blocked ? (byte)1 : (byte)0;
+            }
         }
 
         _swapCheckMasks[(int)PixelState.Powder] = StateBit(PixelState.Liquid) | StateBit(PixelState.Gas);

@@ -64,15 +64,16 @@ public sealed partial class PixelWorldSimulationJob
     }
 
     /// <summary>Move into the target, react with it, or sink through it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryMove(ref Pixel pixel, int targetX, int targetY, ref XorShiftRandom rnd)
     {
         // Outside the grid reads as the border record, which nothing enters.
-        if (!InBounds(targetX, targetY))
+        if ((uint)targetX >= (uint)BufferWidth || (uint)targetY >= (uint)BufferHeight)
         {
             return false;
         }
 
-        ref readonly var slot = ref Buffer[targetX + targetY * BufferWidth];
+        ref var slot = ref Buffer[targetX + targetY * BufferWidth];
         if (slot.isBorder == 1)
         {
             return false;
@@ -80,20 +81,59 @@ public sealed partial class PixelWorldSimulationJob
 
         if (slot.hasValue == 0)
         {
-            var empty = slot;
-            return SwapPixel(ref pixel, ref empty);
+            return MoveIntoEmpty(ref pixel, ref slot);
         }
-
-        var m = PixelFactory.GetMaterial(pixel.materialId);
-        var mt = PixelFactory.GetMaterial(slot.materialId);
 
         // Blocked without a reaction either way and without sinking: the common case ends before any copy
         // or draw, as it would below.
-        if (!m.HasReaction(mt.id) && !mt.HasReaction(m.id) && !(m.density > mt.density))
+        int moverId = (uint)pixel.materialId < PixelFactory.MaterialCount ? pixel.materialId : 0;
+        int targetId = (uint)slot.materialId < PixelFactory.MaterialCount ? slot.materialId : 0;
+        if (PixelFactory.BlockedPair[moverId * PixelFactory.MaterialCount + targetId] != 0)
         {
             return false;
         }
 
+        return ReactOrSink(ref pixel, in slot, ref rnd);
+    }
+
+    /// <summary>The swap with an empty record: the mover takes its coordinates, the empty record the mover's.</summary>
+    private bool MoveIntoEmpty(ref Pixel pixel, ref Pixel slot)
+    {
+        int ex = slot.x;
+        int ey = slot.y;
+        int px = pixel.x;
+        int py = pixel.y;
+        if (px == ex && py == ey)
+        {
+            return false;
+        }
+
+        pixel.x = ex;
+        pixel.y = ey;
+        bool moverInGrid = InBounds(ex, ey);
+        if (InBounds(px, py))
+        {
+            // The empty record goes to the mover's old cell before the mover may overwrite its slot; an
+            // empty record never gains step flags.
+            ref var old = ref Buffer[px + py * BufferWidth];
+            old = slot;
+            old.x = px;
+            old.y = py;
+        }
+
+        if (moverInGrid)
+        {
+            UpdatePixel(in pixel);
+        }
+
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ReactOrSink(ref Pixel pixel, in Pixel slot, ref XorShiftRandom rnd)
+    {
+        var m = PixelFactory.GetMaterial(pixel.materialId);
+        var mt = PixelFactory.GetMaterial(slot.materialId);
         var target = slot;
 
         if (m.TryGetReaction(mt.id, out var own) && ReactionFires(own, pixel, target, moverSide: true, ref rnd))
@@ -163,16 +203,17 @@ public sealed partial class PixelWorldSimulationJob
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool CheckAggregateState(ref Pixel pixel, ref XorShiftRandom rnd)
     {
-        var m = PixelFactory.GetMaterial(pixel.materialId);
+        int id = (uint)pixel.materialId < PixelFactory.MaterialCount ? pixel.materialId : 0;
         float t = pixel.temperature;
+        var limits = PixelFactory.StateLimitsById;
 
-        // Nearly every cell is within its range: that answer comes without the result lookups.
-        if (!(m.hasHotState == 1 && t > m.upperAggregateTemperature) && !(m.hasColdState == 1 && t < m.belowAggregateTemperature))
+        // Nearly every cell is within its range: that answer comes from two comparisons.
+        if (!(t > limits[id * 2]) && !(t < limits[id * 2 + 1]))
         {
             return false;
         }
 
-        return ChangeAggregateState(ref pixel, m, t, ref rnd);
+        return ChangeAggregateState(ref pixel, PixelFactory.GetMaterial(id), t, ref rnd);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -209,11 +250,7 @@ public sealed partial class PixelWorldSimulationJob
     /// <summary>Turns a unit step, stated for downward gravity, clockwise by this frame's gravity index.</summary>
     public bool GetDirectionAffectByGravity(int targetX, int targetY, out int x1, out int y1)
     {
-        if (_turnAngle != angleShift || !ReferenceEquals(_turnFrom, DirectionToSignatureMap)
-            || !ReferenceEquals(_turnTo, SignatureToDirectionMap))
-        {
-            BuildTurns();
-        }
+        EnsureTurns();
 
         int key = PixelWorldTables.DirectionKey(Math.Sign(targetX), Math.Sign(targetY));
         var d = _turned[key];
@@ -269,6 +306,22 @@ public sealed partial class PixelWorldSimulationJob
     private int[]? _turnFrom;
     private Int2[]? _turnTo;
 
+    // The heat exchange's directions, turned for the gravity index the turns were built for.
+    private Int2[] _heatTurned = [];
+    private byte[] _heatState = [];
+    private Int2[]? _heatFrom;
+
+    /// <summary>Rebuilds the turned directions when the gravity index or a table changed since they were built.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void EnsureTurns()
+    {
+        if (_turnAngle != angleShift || !ReferenceEquals(_turnFrom, DirectionToSignatureMap)
+            || !ReferenceEquals(_turnTo, SignatureToDirectionMap) || !ReferenceEquals(_heatFrom, SimpleDirectNeighborCord))
+        {
+            BuildTurns();
+        }
+    }
+
     private void BuildTurns()
     {
         for (int key = 0; key < 9; key++)
@@ -302,6 +355,22 @@ public sealed partial class PixelWorldSimulationJob
         _turnAngle = angleShift;
         _turnFrom = DirectionToSignatureMap;
         _turnTo = SignatureToDirectionMap;
+
+        var heat = SimpleDirectNeighborCord;
+        if (_heatTurned.Length != heat.Length)
+        {
+            _heatTurned = new Int2[heat.Length];
+            _heatState = new byte[heat.Length];
+        }
+
+        for (int k = 0; k < heat.Length; k++)
+        {
+            int key = PixelWorldTables.DirectionKey(Math.Sign(heat[k].x), Math.Sign(heat[k].y));
+            _heatTurned[k] = _turned[key];
+            _heatState[k] = _turnState[key];
+        }
+
+        _heatFrom = heat;
     }
 
     private bool Turned(int x, int y, int dx, int dy, out int x1, out int y1)

@@ -17,17 +17,27 @@ public sealed partial class PixelWorldSimulationJob
     /// </param>
     private void TransmitHeat(ref Pixel pixel, bool writeSelf, ref XorShiftRandom rnd)
     {
-        var directions = SimpleDirectNeighborCord;
-        for (int k = 0; k < directions.Length; k++)
+        EnsureTurns();
+        var turned = _heatTurned;
+        var states = _heatState;
+        var conceal = PixelFactory.HeatConcealById;
+        for (int k = 0; k < turned.Length && k < states.Length; k++)
         {
-            if (!GetDirectionAffectByGravity(directions[k].x, directions[k].y, out int dx, out int dy))
+            int dx = turned[k].x;
+            int dy = turned[k].y;
+            if (states[k] != TurnOk)
             {
-                continue;
+                // Only a broken table gets here; the full answer logs what it must.
+                var d = SimpleDirectNeighborCord[k];
+                if (!GetDirectionAffectByGravity(d.x, d.y, out dx, out dy))
+                {
+                    continue;
+                }
             }
 
             int nx = pixel.x + dx;
             int ny = pixel.y + dy;
-            if (!InBounds(nx, ny))
+            if ((uint)nx >= (uint)BufferWidth || (uint)ny >= (uint)BufferHeight)
             {
                 // The border record outside the grid takes no heat.
                 continue;
@@ -35,7 +45,8 @@ public sealed partial class PixelWorldSimulationJob
 
             // Worked on in place: the cell's own writes land elsewhere, so the neighbour reads as a copy would.
             ref var slot = ref Buffer[nx + ny * BufferWidth];
-            if (slot.hasValue == 0 || slot.isBorder == 1 || PixelFactory.GetMaterial(slot.materialId).isHeatConceal == 1)
+            if (slot.hasValue == 0 || slot.isBorder == 1
+                || conceal[(uint)slot.materialId < PixelFactory.MaterialCount ? slot.materialId : 0] == 1)
             {
                 continue;
             }
