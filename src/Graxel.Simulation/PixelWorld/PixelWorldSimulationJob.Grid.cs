@@ -108,9 +108,6 @@ public sealed partial class PixelWorldSimulationJob
             return false;
         }
 
-        pixel.x = ex;
-        pixel.y = ey;
-        bool moverInGrid = InBounds(ex, ey);
         if (InBounds(px, py))
         {
             // The empty record goes to the mover's old cell before the mover may overwrite its slot; an
@@ -121,11 +118,27 @@ public sealed partial class PixelWorldSimulationJob
             old.y = py;
         }
 
-        if (moverInGrid)
+        // Copied whole before its coordinates change, which are then set in both copies.
+        if (InBounds(ex, ey))
         {
-            UpdatePixel(in pixel);
+            int index = ex + ey * BufferWidth;
+            ref var moved = ref Buffer[index];
+            moved = pixel;
+            moved.x = ex;
+            moved.y = ey;
+            var flags = StepFlags;
+            if ((uint)index < (uint)flags.Length)
+            {
+                int gained = PixelFactory.StepFlag(pixel) & ~flags[index];
+                if (gained != 0)
+                {
+                    flags[index] |= (byte)gained;
+                }
+            }
         }
 
+        pixel.x = ex;
+        pixel.y = ey;
         return true;
     }
 

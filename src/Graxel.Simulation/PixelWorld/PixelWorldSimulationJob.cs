@@ -167,9 +167,17 @@ public sealed partial class PixelWorldSimulationJob
         DoBurning(ref pixel, ref rnd);
         DoElectric(ref pixel, ref rnd);
 
-        pixel.requireSimulation = 0;
-        pixel.lifeTime += 1;
-        UpdatePixel(in pixel);
+        // The record goes out whole and its last two fields are set in the grid: a wide copy right after
+        // narrow stores to the same bytes would wait for those stores to land.
+        if (InBounds(pixel.x, pixel.y))
+        {
+            int at = pixel.x + pixel.y * BufferWidth;
+            ref var slot = ref Buffer[at];
+            slot = pixel;
+            slot.requireSimulation = 0;
+            slot.lifeTime = pixel.lifeTime + 1;
+            // A finished record gains no step flag.
+        }
     }
 
     private static int CopyIndexes(ArraySegment<int> source, ref int[] target)
