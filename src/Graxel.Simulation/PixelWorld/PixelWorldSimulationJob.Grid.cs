@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Graxel.Util;
 
 namespace Graxel;
@@ -214,20 +215,29 @@ public sealed partial class PixelWorldSimulationJob
 
     /// <summary>Turns a cell that is too hot or too cold into its result; a cold result wins over a hot one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool CheckAggregateState(ref Pixel pixel, ref XorShiftRandom rnd)
-    {
-        int id = (uint)pixel.materialId < PixelFactory.MaterialCount ? pixel.materialId : 0;
-        float t = pixel.temperature;
-        var limits = PixelFactory.StateLimitsById;
+    public bool CheckAggregateState(ref Pixel pixel, ref XorShiftRandom rnd) =>
+        StateChangeDue(PixelFactory.StateLimitsById, pixel.materialId, pixel.temperature) && ChangeAggregateState(ref pixel, ref rnd);
 
-        // Nearly every cell is within its range: that answer comes from two comparisons.
-        if (!(t > limits[id * 2]) && !(t < limits[id * 2 + 1]))
+    /// <summary>Whether a cell of the material at this temperature is above its hot or below its cold limit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool StateChangeDue(float[] limits, int materialId, float t)
+    {
+        // The table holds two floats for each of the 64 ids and the id is clamped into them.
+        if (limits.Length != PixelFactory.MaterialCount * 2)
         {
             return false;
         }
 
-        return ChangeAggregateState(ref pixel, PixelFactory.GetMaterial(id), t, ref rnd);
+        ref float pair = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(limits), ClampId(materialId) * 2);
+        return t > pair || t < Unsafe.Add(ref pair, 1);
     }
+
+    /// <summary>An id outside the table reads as Empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ClampId(int materialId) => (uint)materialId < PixelFactory.MaterialCount ? materialId : 0;
+
+    private bool ChangeAggregateState(ref Pixel pixel, ref XorShiftRandom rnd) =>
+        ChangeAggregateState(ref pixel, PixelFactory.GetMaterial(pixel.materialId), pixel.temperature, ref rnd);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool ChangeAggregateState(ref Pixel pixel, PixelMaterial m, float t, ref XorShiftRandom rnd)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Graxel.Util;
 
 namespace Graxel;
@@ -20,7 +21,13 @@ public sealed partial class PixelWorldSimulationJob
         EnsureTurns();
         var turned = _heatTurned;
         var states = _heatState;
-        var conceal = PixelFactory.HeatConcealById;
+        if (turned.Length == 2 && states.Length == 2 && (states[0] | states[1]) == TurnOk)
+        {
+            ExchangeWith(ref pixel, turned[0].x, turned[0].y, writeSelf, ref rnd);
+            ExchangeWith(ref pixel, turned[1].x, turned[1].y, writeSelf, ref rnd);
+            return;
+        }
+
         for (int k = 0; k < turned.Length && k < states.Length; k++)
         {
             int dx = turned[k].x;
@@ -35,38 +42,51 @@ public sealed partial class PixelWorldSimulationJob
                 }
             }
 
-            int nx = pixel.x + dx;
-            int ny = pixel.y + dy;
-            if ((uint)nx >= (uint)BufferWidth || (uint)ny >= (uint)BufferHeight)
-            {
-                // The border record outside the grid takes no heat.
-                continue;
-            }
+            ExchangeWith(ref pixel, dx, dy, writeSelf, ref rnd);
+        }
+    }
 
-            // Worked on in place: the cell's own writes land elsewhere, so the neighbour reads as a copy would.
-            ref var slot = ref Buffer[nx + ny * BufferWidth];
-            if (slot.hasValue == 0 || slot.isBorder == 1
-                || conceal[(uint)slot.materialId < PixelFactory.MaterialCount ? slot.materialId : 0] == 1)
-            {
-                continue;
-            }
+    /// <summary>The exchange with the neighbour one turned step away.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ExchangeWith(ref Pixel pixel, int dx, int dy, bool writeSelf, ref XorShiftRandom rnd)
+    {
+        int nx = pixel.x + dx;
+        int ny = pixel.y + dy;
+        if ((uint)nx >= (uint)BufferWidth || (uint)ny >= (uint)BufferHeight)
+        {
+            // The border record outside the grid takes no heat.
+            return;
+        }
 
-            if (slot.x != nx || slot.y != ny)
-            {
-                ExchangeHeat(ref pixel, slot, ref rnd);
-                continue;
-            }
+        // Worked on in place: the cell's own writes land elsewhere, so the neighbour reads as a copy would.
+        ref var slot = ref Buffer[nx + ny * BufferWidth];
+        if (slot.hasValue == 0 || slot.isBorder == 1 || PixelFactory.HeatConcealById[ClampId(slot.materialId)] == 1)
+        {
+            return;
+        }
 
-            float shared = (pixel.temperature + slot.temperature) * 0.5f;
-            pixel.temperature = shared;
-            slot.temperature = shared;
-            if (!CheckAggregateState(ref pixel, ref rnd) && (writeSelf || (dx == 0 && dy == 0)))
+        if (slot.x != nx || slot.y != ny)
+        {
+            ExchangeHeat(ref pixel, slot, ref rnd);
+            return;
+        }
+
+        float shared = (pixel.temperature + slot.temperature) * 0.5f;
+        pixel.temperature = shared;
+        slot.temperature = shared;
+        var limits = PixelFactory.StateLimitsById;
+        if (!StateChangeDue(limits, pixel.materialId, shared) || !ChangeAggregateState(ref pixel, ref rnd))
+        {
+            if (writeSelf || (dx == 0 && dy == 0))
             {
                 UpdatePixel(pixel);
             }
+        }
 
-            // Written back in place either way, as the copy would be.
-            CheckAggregateState(ref slot, ref rnd);
+        // Written back in place either way, as the copy would be.
+        if (StateChangeDue(limits, slot.materialId, shared))
+        {
+            ChangeAggregateState(ref slot, ref rnd);
         }
     }
 
