@@ -325,21 +325,17 @@ public sealed partial class PixelWorldSimulationJob
     private const byte TurnBadSignature = 2;
     private readonly Int2[] _turned = new Int2[9];
     private readonly byte[] _turnState = new byte[9];
-    private int _turnAngle = int.MinValue;
-    private int[]? _turnFrom;
-    private Int2[]? _turnTo;
+    private bool _turnsBuilt;
 
     // The heat exchange's directions, turned for the gravity index the turns were built for.
     private Int2[] _heatTurned = [];
     private byte[] _heatState = [];
-    private Int2[]? _heatFrom;
 
-    /// <summary>Rebuilds the turned directions when the gravity index or a table changed since they were built.</summary>
+    /// <summary>Rebuilds the turned directions when the gravity index or a table was set since they were built.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureTurns()
     {
-        if (_turnAngle != angleShift || !ReferenceEquals(_turnFrom, DirectionToSignatureMap)
-            || !ReferenceEquals(_turnTo, SignatureToDirectionMap) || !ReferenceEquals(_heatFrom, SimpleDirectNeighborCord))
+        if (!_turnsBuilt)
         {
             BuildTurns();
         }
@@ -375,10 +371,6 @@ public sealed partial class PixelWorldSimulationJob
             }
         }
 
-        _turnAngle = angleShift;
-        _turnFrom = DirectionToSignatureMap;
-        _turnTo = SignatureToDirectionMap;
-
         var heat = SimpleDirectNeighborCord;
         if (_heatTurned.Length != heat.Length)
         {
@@ -393,7 +385,7 @@ public sealed partial class PixelWorldSimulationJob
             _heatState[k] = _turnState[key];
         }
 
-        _heatFrom = heat;
+        _turnsBuilt = true;
     }
 
     private bool Turned(int x, int y, int dx, int dy, out int x1, out int y1)

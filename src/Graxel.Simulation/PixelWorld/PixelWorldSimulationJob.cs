@@ -13,7 +13,17 @@ public sealed partial class PixelWorldSimulationJob
     public uint RandomSeed;
     public PixelFactory PixelFactory = null!;
     public Int2[] DirectNeighborCord = PixelWorldTables.Shared.DirectNeighborCords;
-    public Int2[] SimpleDirectNeighborCord = PixelWorldTables.Shared.SimpleDirectNeighborCords;
+    /// <summary>Down, right: the heat exchange's directions before they are turned.</summary>
+    public Int2[] SimpleDirectNeighborCord
+    {
+        get => _simpleDirectNeighborCord;
+        set
+        {
+            _simpleDirectNeighborCord = value;
+            _turnsBuilt = false;
+        }
+    }
+
     public Int2[] DiagonalNeighborCord = PixelWorldTables.Shared.DiagonalNeighborCords;
     public int YMin;
     public int YMax;
@@ -22,9 +32,40 @@ public sealed partial class PixelWorldSimulationJob
     public ArraySegment<int> xIndexes;
     public ArraySegment<int> yIndexes;
     public Int2 DebugPixel;
-    public int[] DirectionToSignatureMap = PixelWorldTables.Shared.DirectionToSignatureMap;
-    public Int2[] SignatureToDirectionMap = PixelWorldTables.Shared.SignatureToDirectionMap;
-    public int angleShift;
+    public int[] DirectionToSignatureMap
+    {
+        get => _directionToSignatureMap;
+        set
+        {
+            _directionToSignatureMap = value;
+            _turnsBuilt = false;
+        }
+    }
+
+    public Int2[] SignatureToDirectionMap
+    {
+        get => _signatureToDirectionMap;
+        set
+        {
+            _signatureToDirectionMap = value;
+            _turnsBuilt = false;
+        }
+    }
+
+    /// <summary>This step's gravity index, 0 (down) to 7; the turned directions follow it.</summary>
+    public int angleShift
+    {
+        get => _angleShift;
+        set
+        {
+            if (_angleShift != value)
+            {
+                _angleShift = value;
+                _turnsBuilt = false;
+            }
+        }
+    }
+
     public Pixel[] Buffer = [];
     public SoundCheckContainer[] SoundCheckContainerBuffer = [];
     public int JobIndex;
@@ -37,6 +78,11 @@ public sealed partial class PixelWorldSimulationJob
     /// cell does not step. Empty for a job that has none, which then reads every record.
     /// </summary>
     public byte[] StepFlags = [];
+
+    private Int2[] _simpleDirectNeighborCord = PixelWorldTables.Shared.SimpleDirectNeighborCords;
+    private int[] _directionToSignatureMap = PixelWorldTables.Shared.DirectionToSignatureMap;
+    private Int2[] _signatureToDirectionMap = PixelWorldTables.Shared.SignatureToDirectionMap;
+    private int _angleShift;
 
     // The sweep's own copies of the index lists, shuffled in place; kept between runs.
     private int[] _x = [];
