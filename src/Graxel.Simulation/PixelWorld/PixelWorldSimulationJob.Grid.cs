@@ -82,23 +82,34 @@ public sealed partial class PixelWorldSimulationJob
 
         if (slot.hasValue == 0)
         {
-            return MoveIntoEmpty(ref pixel, ref slot);
+            return SwapWithSlot(ref pixel, ref slot);
         }
 
-        // Blocked without a reaction either way and without sinking: the common case ends before any copy
-        // or draw, as it would below.
-        int moverId = (uint)pixel.materialId < PixelFactory.MaterialCount ? pixel.materialId : 0;
-        int targetId = (uint)slot.materialId < PixelFactory.MaterialCount ? slot.materialId : 0;
-        if (PixelFactory.BlockedPair[moverId * PixelFactory.MaterialCount + targetId] != 0)
+        // Without a reaction either way the pair's kind decides at once: blocked, or one draw to sink.
+        int pair = ClampId(pixel.materialId) * PixelFactory.MaterialCount + ClampId(slot.materialId);
+        var kinds = PixelFactory.MoveKindByPair;
+        if ((uint)pair < (uint)kinds.Length)
         {
-            return false;
+            byte kind = kinds[pair];
+            if (kind == PixelFactory.PairBlocked)
+            {
+                return false;
+            }
+
+            if (kind == PixelFactory.PairSinks)
+            {
+                return rnd.NextFloat() < PixelFactory.SinkChanceByPair[pair] && SwapWithSlot(ref pixel, ref slot);
+            }
         }
 
         return ReactOrSink(ref pixel, in slot, ref rnd);
     }
 
-    /// <summary>The swap with an empty record: the mover takes its coordinates, the empty record the mover's.</summary>
-    private bool MoveIntoEmpty(ref Pixel pixel, ref Pixel slot)
+    /// <summary>
+    /// The swap with the record in a grid slot: the mover takes the record's coordinates and the record the
+    /// mover's, each written where its coordinates point; the same writes as a swap of two copies.
+    /// </summary>
+    private bool SwapWithSlot(ref Pixel pixel, ref Pixel slot)
     {
         int ex = slot.x;
         int ey = slot.y;
@@ -109,14 +120,17 @@ public sealed partial class PixelWorldSimulationJob
             return false;
         }
 
+        var flags = StepFlags;
         if (InBounds(px, py))
         {
-            // The empty record goes to the mover's old cell before the mover may overwrite its slot; an
-            // empty record never gains step flags.
-            ref var old = ref Buffer[px + py * BufferWidth];
+            // The record goes to the mover's old cell first, while its slot still holds it.
+            int index = px + py * BufferWidth;
+            int gained = slot.hasValue != 0 ? PixelFactory.StepFlag(slot) : 0;
+            ref var old = ref Buffer[index];
             old = slot;
             old.x = px;
             old.y = py;
+            AddStepFlags(flags, index, gained);
         }
 
         // Copied whole before its coordinates change, which are then set in both copies.
@@ -127,20 +141,25 @@ public sealed partial class PixelWorldSimulationJob
             moved = pixel;
             moved.x = ex;
             moved.y = ey;
-            var flags = StepFlags;
-            if ((uint)index < (uint)flags.Length)
-            {
-                int gained = PixelFactory.StepFlag(pixel) & ~flags[index];
-                if (gained != 0)
-                {
-                    flags[index] |= (byte)gained;
-                }
-            }
+            AddStepFlags(flags, index, PixelFactory.StepFlag(pixel));
         }
 
         pixel.x = ex;
         pixel.y = ey;
         return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AddStepFlags(byte[] flags, int index, int bits)
+    {
+        if ((uint)index < (uint)flags.Length)
+        {
+            int gained = bits & ~flags[index];
+            if (gained != 0)
+            {
+                flags[index] |= (byte)gained;
+            }
+        }
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
