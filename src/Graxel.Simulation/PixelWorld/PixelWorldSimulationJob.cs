@@ -8,6 +8,8 @@ namespace Graxel;
 /// Simulates the cells of one band for one stream pass. The world keeps one instance per band and
 /// refills it every phase, so a frame allocates nothing.
 /// </summary>
+// The candidate lists on the stack are read only up to what was written, so they need no zeroing per step.
+[SkipLocalsInit]
 public sealed partial class PixelWorldSimulationJob
 {
     public uint RandomSeed;
