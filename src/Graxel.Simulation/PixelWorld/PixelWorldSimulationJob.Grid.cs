@@ -102,7 +102,7 @@ public sealed partial class PixelWorldSimulationJob
             }
         }
 
-        return ReactOrSink(ref pixel, in slot, ref rnd);
+        return ReactOrSink(ref pixel, ref slot, ref rnd);
     }
 
     /// <summary>
@@ -163,14 +163,17 @@ public sealed partial class PixelWorldSimulationJob
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool ReactOrSink(ref Pixel pixel, in Pixel slot, ref XorShiftRandom rnd)
+    private bool ReactOrSink(ref Pixel pixel, ref Pixel slot, ref XorShiftRandom rnd)
     {
         var m = PixelFactory.GetMaterial(pixel.materialId);
         var mt = PixelFactory.GetMaterial(slot.materialId);
-        var target = slot;
 
-        if (m.TryGetReaction(mt.id, out var own) && ReactionFires(own, pixel, target, moverSide: true, ref rnd))
+        // The reactions are read in place and the target copied only once one fires.
+        int ownIndex = ReactionIndex(m, mt.id);
+        if (ownIndex >= 0 && ReactionFires(in m.reactions[ownIndex], in pixel, in slot, moverSide: true, ref rnd))
         {
+            ref readonly var own = ref m.reactions[ownIndex];
+            var target = slot;
             pixel = Becomes(pixel, own.elem1, ref rnd);
             target = Becomes(target, own.elem2, ref rnd);
             pixel.temperature += own.temp1;
@@ -188,8 +191,11 @@ public sealed partial class PixelWorldSimulationJob
             return true;
         }
 
-        if (mt.TryGetReaction(m.id, out var theirs) && ReactionFires(theirs, target, pixel, moverSide: false, ref rnd))
+        int theirIndex = ReactionIndex(mt, m.id);
+        if (theirIndex >= 0 && ReactionFires(in mt.reactions[theirIndex], in slot, in pixel, moverSide: false, ref rnd))
         {
+            ref readonly var theirs = ref mt.reactions[theirIndex];
+            var target = slot;
             target = Becomes(target, theirs.elem1, ref rnd);
             pixel = Becomes(pixel, theirs.elem2, ref rnd);
             target.temperature += theirs.temp1;
@@ -209,27 +215,30 @@ public sealed partial class PixelWorldSimulationJob
             return true;
         }
 
-        float d1 = m.density;
-        float d2 = mt.density;
-        if (!(d1 > d2))
+        if (!(m.density > mt.density))
         {
             return false;
         }
 
+        // Negative or broken densities, and states that never swap, have a NaN bound that no draw passes.
         float u = rnd.NextFloat();
-        float sum = d1 + d2;
-        // Negative or broken densities never sink rather than divide by zero.
-        if (!(sum > 0f) || !float.IsFinite(sum) || !(u < (d1 - d2) / sum))
+        return u < PixelFactory.SinkChanceByPair[m.id * PixelFactory.MaterialCount + mt.id] && SwapWithSlot(ref pixel, ref slot);
+    }
+
+    /// <summary>The index of the material's reaction with the target id, -1 for none (as <see cref="PixelMaterial.TryGetReaction"/>).</summary>
+    private static int ReactionIndex(PixelMaterial m, int targetId)
+    {
+        var map = m.reactionMap;
+        if ((uint)targetId < (uint)map.Length)
         {
-            return false;
+            int index = map[targetId];
+            if ((uint)index < (uint)m.reactions.Length)
+            {
+                return index;
+            }
         }
 
-        if (!PixelFactory.CanSinkThrough(m.state, mt.state))
-        {
-            return false;
-        }
-
-        return SwapPixel(ref pixel, ref target);
+        return -1;
     }
 
     /// <summary>Turns a cell that is too hot or too cold into its result; a cold result wins over a hot one.</summary>
