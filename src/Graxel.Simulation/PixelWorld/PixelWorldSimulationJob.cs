@@ -360,10 +360,17 @@ public sealed partial class PixelWorldSimulationJob
             return;
         }
 
+        // The draws of NextInt(count), with the state held in a register rather than behind the reference.
+        var span = list.AsSpan(0, count);
+        uint state = rnd.state;
         for (int p = count - 1; p >= 1; p--)
         {
-            int q = rnd.NextInt(count);
-            (list[p], list[q]) = (list[q], list[p]);
+            uint drawn = state;
+            state = XorShiftRandom.Advance(state);
+            int q = (int)(((ulong)drawn * (ulong)count) >> 32);
+            (span[p], span[q]) = (span[q], span[p]);
         }
+
+        rnd.state = state;
     }
 }
