@@ -359,6 +359,11 @@ public sealed partial class PixelWorldSimulationJob
     private Int2[] _heatTurned = [];
     private byte[] _heatState = [];
 
+    // The usual case of two directions that both turn: kept beside the job's other fields.
+    private bool _heatPair;
+    private Int2 _heatFirst;
+    private Int2 _heatSecond;
+
     /// <summary>Rebuilds the turned directions when the gravity index or a table was set since they were built.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureTurns()
@@ -413,6 +418,9 @@ public sealed partial class PixelWorldSimulationJob
             _heatState[k] = _turnState[key];
         }
 
+        _heatPair = heat.Length == 2 && _heatState[0] == TurnOk && _heatState[1] == TurnOk;
+        _heatFirst = _heatPair ? _heatTurned[0] : default;
+        _heatSecond = _heatPair ? _heatTurned[1] : default;
         _turnsBuilt = true;
     }
 

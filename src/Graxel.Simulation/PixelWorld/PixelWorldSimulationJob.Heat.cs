@@ -19,14 +19,15 @@ public sealed partial class PixelWorldSimulationJob
     private void TransmitHeat(ref Pixel pixel, bool writeSelf, ref XorShiftRandom rnd)
     {
         EnsureTurns();
-        var turned = _heatTurned;
-        var states = _heatState;
-        if (turned.Length == 2 && states.Length == 2 && (states[0] | states[1]) == TurnOk)
+        if (_heatPair)
         {
-            ExchangeWith(ref pixel, turned[0].x, turned[0].y, writeSelf, ref rnd);
-            ExchangeWith(ref pixel, turned[1].x, turned[1].y, writeSelf, ref rnd);
+            ExchangeWith(ref pixel, _heatFirst.x, _heatFirst.y, writeSelf, ref rnd);
+            ExchangeWith(ref pixel, _heatSecond.x, _heatSecond.y, writeSelf, ref rnd);
             return;
         }
+
+        var turned = _heatTurned;
+        var states = _heatState;
 
         for (int k = 0; k < turned.Length && k < states.Length; k++)
         {
