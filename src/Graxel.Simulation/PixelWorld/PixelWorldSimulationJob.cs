@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Graxel.Util;
 
@@ -118,6 +119,7 @@ public sealed partial class PixelWorldSimulationJob
         var rnd = XorShiftRandom.CreateFromIndex(RandomSeed);
         int n = CopyIndexes(xIndexes, ref _x);
         int m = CopyIndexes(yIndexes, ref _y);
+        FindColumnRuns(n);
         int yTop = Math.Min(YMax, m) - 1;
         int yBottom = Math.Max(YMin, 0);
         bool firstPass = StreamPass == 0;
@@ -280,6 +282,12 @@ public sealed partial class PixelWorldSimulationJob
             return;
         }
 
+        if (_columnRuns > 0 && NothingWaitsInRuns(row))
+        {
+            // Its records will not be read unless a step writes a waiting cell there first.
+            return;
+        }
+
         var buffer = Buffer;
         int start = row * BufferWidth;
         for (int i = 0; i < n; i++)
@@ -295,7 +303,7 @@ public sealed partial class PixelWorldSimulationJob
     private void SweepRow(int n, int row, ref XorShiftRandom rnd)
     {
         Shuffle(_x, n, ref rnd);
-        if (NothingWaits(_x, n, row, BufferHeight, BufferWidth, row * BufferWidth, 1))
+        if (_columnRuns > 0 ? NothingWaitsInRuns(row) : NothingWaits(_x, n, row, BufferHeight, BufferWidth, row * BufferWidth, 1))
         {
             return;
         }
@@ -350,6 +358,96 @@ public sealed partial class PixelWorldSimulationJob
         }
 
         return (any & (1 << StreamPass)) == 0;
+    }
+
+    // The band's columns as at most two runs of consecutive columns (two where the band wraps round the
+    // grid edge); 0 runs when the list is anything else or the job has no step flags.
+    private int _columnRuns;
+    private int _runStart0, _runLength0, _runStart1, _runLength1;
+
+    /// <summary>
+    /// Notes whether the column list, before its first shuffle, is one or two runs of consecutive columns.
+    /// A row's shuffled list holds the same columns, so whether any of them waits can be read from the runs.
+    /// </summary>
+    private void FindColumnRuns(int n)
+    {
+        _columnRuns = 0;
+        if (n == 0 || StepFlags.Length != Buffer.Length || (uint)StreamPass > 1)
+        {
+            return;
+        }
+
+        int runs = 1;
+        int start0 = _x[0], length0 = 1, start1 = 0, length1 = 0;
+        if ((uint)start0 >= (uint)BufferWidth)
+        {
+            return;
+        }
+
+        for (int i = 1; i < n; i++)
+        {
+            int v = _x[i];
+            if ((uint)v >= (uint)BufferWidth)
+            {
+                return;
+            }
+
+            if (runs == 1 && v == start0 + length0)
+            {
+                length0++;
+            }
+            else if (runs == 1)
+            {
+                runs = 2;
+                start1 = v;
+                length1 = 1;
+            }
+            else if (v == start1 + length1)
+            {
+                length1++;
+            }
+            else
+            {
+                return;
+            }
+        }
+
+        _runStart0 = start0;
+        _runLength0 = length0;
+        _runStart1 = start1;
+        _runLength1 = length1;
+        _columnRuns = runs;
+    }
+
+    /// <summary>What <see cref="NothingWaits"/> answers for a row of this band, read from its column runs.</summary>
+    private bool NothingWaitsInRuns(int row)
+    {
+        if ((uint)row >= (uint)BufferHeight)
+        {
+            return false;
+        }
+
+        var flags = StepFlags.AsSpan(row * BufferWidth, BufferWidth);
+        byte bit = (byte)(1 << StreamPass);
+        return !AnyFlag(flags.Slice(_runStart0, _runLength0), bit)
+            && (_columnRuns < 2 || !AnyFlag(flags.Slice(_runStart1, _runLength1), bit));
+    }
+
+    private static bool AnyFlag(ReadOnlySpan<byte> flags, byte bit)
+    {
+        if (Vector128.IsHardwareAccelerated && flags.Length == Vector128<byte>.Count)
+        {
+            var v = Vector128.Create(flags);
+            return (v & Vector128.Create(bit)) != Vector128<byte>.Zero;
+        }
+
+        int any = 0;
+        foreach (byte f in flags)
+        {
+            any |= f;
+        }
+
+        return (any & bit) != 0;
     }
 
     /// <summary>Each position swaps with an index drawn over the whole list, not only the rest of it.</summary>
