@@ -22,6 +22,9 @@ public sealed class BenchOptions
 
     public int Seed { get; set; } = 12345;
 
+    /// <summary>Seconds the warm-up lasts at least; 0 leaves only the warm-up runs (fixed work, for instruction counts).</summary>
+    public double MinimumWarmupSeconds { get; set; } = 1.5;
+
     public bool Breakdown { get; set; }
 
     public bool Help { get; set; }
@@ -60,6 +63,7 @@ public sealed class BenchOptions
                 "--frames" => SetInt(value, 1, 1_000_000, "frames", v => parsed.Frames = v),
                 "--runs" => SetInt(value, 1, 1000, "runs", v => parsed.Runs = v),
                 "--warmup" => SetInt(value, 1, 1000, "warmup", v => parsed.WarmupRuns = v),
+                "--min-warmup" => SetInt(value, 0, 600, "min-warmup", v => parsed.MinimumWarmupSeconds = v),
                 "--seed" => SetInt(value, int.MinValue, int.MaxValue, "seed", v => parsed.Seed = v),
                 _ => "unknown option " + arg,
             };
@@ -89,7 +93,7 @@ public sealed class BenchOptions
 
     public static string Usage =>
         "usage: Graxel.Bench [--scene NAME|all] [--height H[,H...]] [--frames N] [--threads T[,T...]|default]\n"
-        + "                    [--runs R] [--warmup RUNS] [--seed S] [--breakdown]\n"
+        + "                    [--runs R] [--warmup RUNS] [--min-warmup SECONDS] [--seed S] [--breakdown]\n"
         + "  scenes: " + string.Join(", ", SceneBuilder.Names) + ", all\n"
         + "  --threads 1 runs everything on the calling thread (the single-thread switch, no workers);\n"
         + "  any other T gives the world T worker threads beside the caller; default is one fewer than the processors.";

@@ -13,7 +13,6 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
 {
     private const float GravityX = 0f;
     private const float GravityY = -1f;
-    private static readonly TimeSpan MinimumWarmup = TimeSpan.FromSeconds(1.5);
 
     public BenchResult Run(BenchConfig config, bool breakdown)
     {
@@ -36,7 +35,7 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
         long occupied = 0;
         ulong gridHash = 0;
         var warmup = Stopwatch.StartNew();
-        for (int run = 0; run < Math.Max(1, config.WarmupRuns) || warmup.Elapsed < MinimumWarmup; run++)
+        for (int run = 0; run < Math.Max(1, config.WarmupRuns) || warmup.Elapsed < config.MinimumWarmup; run++)
         {
             Restart(world, uniform, config.Scene, paintSeed);
             for (int f = 0; f < config.Frames; f++)

@@ -36,7 +36,10 @@ foreach (int height in options.Heights)
     {
         foreach (int threads in options.Threads)
         {
-            var config = new BenchConfig(scene, height, threads, options.Frames, options.Runs, options.WarmupRuns, options.Seed);
+            var config = new BenchConfig(scene, height, threads, options.Frames, options.Runs, options.WarmupRuns, options.Seed)
+            {
+                MinimumWarmup = TimeSpan.FromSeconds(options.MinimumWarmupSeconds),
+            };
             var result = runner.Run(config, options.Breakdown);
             Console.WriteLine(ResultTable.Line(result));
             if (result.Breakdown != null)

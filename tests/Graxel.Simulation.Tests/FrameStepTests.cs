@@ -55,6 +55,9 @@ public class FrameStepTests
             parallel.Update(ax, ay, image2, glow2);
             Assert.Equal(angle, parallel.AngleIndex);
             Grid.AssertIdentical(serial.Buffer, parallel.Buffer, $"frame {frame}");
+            // Column bands with ordinary reach hand their phases out without barriers; row bands never do.
+            Assert.Equal(angle is not (2 or 6), parallel.LastFrameFlowed);
+            Assert.False(serial.LastFrameFlowed);
         }
 
         Assert.Equal(image, image2);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Graxel.Util;
 
@@ -12,6 +13,15 @@ public sealed class WriteColorJob : IParallelJob
     public byte[] HeatGlowRgba = [];
 
     public static readonly Color32 NoGlow = new(255, 255, 255, 0);
+
+    private static readonly bool ColorBytesAdjacent = CheckColorBytesAdjacent();
+
+    private static bool CheckColorBytesAdjacent()
+    {
+        var p = default(Pixel);
+        return Unsafe.ByteOffset(ref p.r, ref p.g) == 1 && Unsafe.ByteOffset(ref p.r, ref p.b) == 2
+            && Unsafe.ByteOffset(ref p.r, ref p.a) == 3;
+    }
 
     public void Execute(int index)
     {
@@ -43,9 +53,14 @@ public sealed class WriteColorJob : IParallelJob
         for (int i = 0; i < cells.Length; i++)
         {
             ref readonly var cell = ref cells[i];
-            color[i] = cell.r | (uint)cell.g << 8 | (uint)cell.b << 16 | (uint)cell.a << 24;
+            // The four colour bytes lie side by side in the record, red first: on a little-endian machine
+            // one 32-bit load is the packed colour.
+            color[i] = ColorBytesAdjacent
+                ? Unsafe.ReadUnaligned<uint>(ref Unsafe.AsRef(in cell.r))
+                : cell.r | (uint)cell.g << 8 | (uint)cell.b << 16 | (uint)cell.a << 24;
             float limit = limits[(uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0];
-            glow[i] = limit > 0f ? Pack(Glow(cell.temperature, limit)) : noGlow;
+            // Most cells of a glowing material are far too cool to glow: that test is made here, not in a call.
+            glow[i] = limit > 0f && cell.temperature / limit > 0.2f ? Pack(Glow(cell.temperature, limit)) : noGlow;
         }
     }
 

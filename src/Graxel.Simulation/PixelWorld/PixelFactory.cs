@@ -31,6 +31,34 @@ public sealed class PixelFactory
     /// </summary>
     public readonly float[] GlowLimitById = new float[MaterialCount];
 
+    /// <summary>A move into an occupied target of this pair needs the reaction tables.</summary>
+    public const byte PairReacts = 0;
+
+    /// <summary>A move into an occupied target of this pair can only fail: no reaction either way, the mover not denser.</summary>
+    public const byte PairBlocked = 1;
+
+    /// <summary>No reaction either way and the mover denser: one draw against <see cref="SinkChanceByPair"/> decides.</summary>
+    public const byte PairSinks = 2;
+
+    /// <summary>Per pair (mover id × 64 + target id): what a move into an occupied target comes to, one of the Pair values.</summary>
+    public readonly byte[] MoveKindByPair = new byte[MaterialCount * MaterialCount];
+
+    /// <summary>
+    /// Per pair that sinks: the bound the draw must stay under, (d1 − d2) / (d1 + d2) worked out as the step
+    /// would; NaN where the densities are broken or the states never swap, so no draw passes it.
+    /// </summary>
+    public readonly float[] SinkChanceByPair = new float[MaterialCount * MaterialCount];
+
+    /// <summary>Per id: 1 when the material keeps its heat to itself.</summary>
+    public readonly byte[] HeatConcealById = new byte[MaterialCount];
+
+    /// <summary>
+    /// Per id, two floats: the temperature above which the material changes state (NaN without a hot
+    /// state) and the one below which it does (NaN without a cold state). A comparison with NaN is false,
+    /// so each test is one comparison.
+    /// </summary>
+    public readonly float[] StateLimitsById = new float[MaterialCount * 2];
+
     public readonly MaterialResultMap hotStateResultMap = new();
     public readonly MaterialResultMap coldStateResultMap = new();
     public readonly MaterialResultMap burnStateResultMap = new();
@@ -137,11 +165,31 @@ public sealed class PixelFactory
             bool glows = (material.state == PixelState.Solid || material.state == PixelState.Powder)
                 && hotStateResultMap.ContainsKey(material.id) && material.upperAggregateTemperature > 400f;
             GlowLimitById[material.id] = glows ? material.upperAggregateTemperature : 0f;
+            HeatConcealById[material.id] = material.isHeatConceal == 1 ? (byte)1 : (byte)0;
+            StateLimitsById[material.id * 2] = material.hasHotState == 1 ? material.upperAggregateTemperature : float.NaN;
+            StateLimitsById[material.id * 2 + 1] = material.hasColdState == 1 ? material.belowAggregateTemperature : float.NaN;
         }
 
         _swapCheckMasks[(int)PixelState.Powder] = StateBit(PixelState.Liquid) | StateBit(PixelState.Gas);
         _swapCheckMasks[(int)PixelState.Liquid] = StateBit(PixelState.Liquid) | StateBit(PixelState.Gas);
         _swapCheckMasks[(int)PixelState.Gas] = StateBit(PixelState.Gas);
+
+        // After the swap table: the pair table reads it.
+        foreach (var mover in MaterialMap)
+        {
+            foreach (var target in MaterialMap)
+            {
+                int pair = mover.id * MaterialCount + target.id;
+                bool reacts = mover.HasReaction(target.id) || target.HasReaction(mover.id);
+                float d1 = mover.density;
+                float d2 = target.density;
+                MoveKindByPair[pair] = reacts ? PairReacts : d1 > d2 ? PairSinks : PairBlocked;
+                float sum = d1 + d2;
+                bool valid = sum > 0f && float.IsFinite(sum) && CanSinkThrough(mover.state, target.state);
+                SinkChanceByPair[pair] = valid ? (d1 - d2) / sum : float.NaN;
+            }
+        }
+
     }
 
     /// <summary>How far a step of each material may reach across the bands.</summary>

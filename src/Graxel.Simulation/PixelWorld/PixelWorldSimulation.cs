@@ -23,6 +23,14 @@ public sealed class PixelWorldSimulation : IDisposable
     private readonly int[] _fullColumnX;
     private readonly int[] _fullColumnY;
     private readonly PixelWorldSimulationJob[] _jobs;
+
+    // When the phases flow without barriers, a band's first-pass job and its column list, apart from the
+    // second pass's, which drifts the same list again before the first has run.
+    private readonly PixelWorldSimulationJob[] _firstPassJobs;
+    private readonly int[][] _firstPassColumns;
+    private readonly BandFlow _flow;
+    private readonly int[] _flowPrevious;
+    private readonly int[] _flowCurrent;
     private readonly SoundCheckContainer[] _soundChecks;
     private readonly int[] _phaseBands;
     private readonly ResetPixelJob _reset;
@@ -77,24 +85,20 @@ public sealed class PixelWorldSimulation : IDisposable
         _jobs = new PixelWorldSimulationJob[maxBands];
         for (int k = 0; k < maxBands; k++)
         {
-            _jobs[k] = new PixelWorldSimulationJob
-            {
-                PixelFactory = pixelFactory,
-                Buffer = Buffer,
-                BufferWidth = Width,
-                BufferHeight = Height,
-                YMin = 0,
-                YMax = Height,
-                DirectNeighborCord = _tables.DirectNeighborCords,
-                SimpleDirectNeighborCord = _tables.SimpleDirectNeighborCords,
-                DiagonalNeighborCord = _tables.DiagonalNeighborCords,
-                DirectionToSignatureMap = _tables.DirectionToSignatureMap,
-                SignatureToDirectionMap = _tables.SignatureToDirectionMap,
-                SoundCheckContainerBuffer = _soundChecks,
-                JobIndex = k,
-                StepFlags = stepFlags,
-            };
+            _jobs[k] = CreateBandJob(pixelFactory, stepFlags, k);
         }
+
+        _firstPassJobs = new PixelWorldSimulationJob[_columnsX.Length];
+        _firstPassColumns = new int[_columnsX.Length][];
+        for (int k = 0; k < _columnsX.Length; k++)
+        {
+            _firstPassJobs[k] = CreateBandJob(pixelFactory, stepFlags, k);
+            _firstPassColumns[k] = new int[_columnsX[k].Length];
+        }
+
+        _flow = new BandFlow(_columnsX.Length * 4);
+        _flowPrevious = new int[_columnsX.Length];
+        _flowCurrent = new int[_columnsX.Length];
 
         _reset = new ResetPixelJob { Buffer = Buffer, PixelFactory = pixelFactory, ReachByBatch = new int[_cellBatches * 4], StepFlags = stepFlags,
             OccupiedByBatch = new int[_cellBatches * 2],
@@ -194,6 +198,9 @@ public sealed class PixelWorldSimulation : IDisposable
     /// <summary>The mode the last run of each phase used, in phase order.</summary>
     internal PhaseMode[] LastPhaseModes { get; } = new PhaseMode[4];
 
+    /// <summary>Whether the last simulated frame ran its phases as one flow, without barriers between them.</summary>
+    internal bool LastFrameFlowed { get; private set; }
+
     public bool InBounds(int x, int y) => x >= 0 && x < Width && y >= 0 && y < Height;
 
     public static int ToFlat(int x, int y) => x + y * GridMetrics.Width;
@@ -266,10 +273,18 @@ public sealed class PixelWorldSimulation : IDisposable
         _idlePass1 = _idlePass0 && waiting1 == 0;
 
         bool odd = OddBandsFirst;
-        RunPhase(0, oddBands: odd, streamPass: 0);
-        RunPhase(1, oddBands: !odd, streamPass: 0);
-        RunPhase(2, oddBands: odd, streamPass: 1);
-        RunPhase(3, oddBands: !odd, streamPass: 1);
+        LastFrameFlowed = CanFlow(rowMode);
+        if (LastFrameFlowed)
+        {
+            RunFlow(odd);
+        }
+        else
+        {
+            RunPhase(0, oddBands: odd, streamPass: 0);
+            RunPhase(1, oddBands: !odd, streamPass: 0);
+            RunPhase(2, oddBands: odd, streamPass: 1);
+            RunPhase(3, oddBands: !odd, streamPass: 1);
+        }
 
         FrameCount++;
         SimulatedLastFrame = true;
@@ -402,6 +417,24 @@ public sealed class PixelWorldSimulation : IDisposable
         return Math.Clamp(index, 0, 7);
     }
 
+    private PixelWorldSimulationJob CreateBandJob(PixelFactory pixelFactory, byte[] stepFlags, int index) => new()
+    {
+        PixelFactory = pixelFactory,
+        Buffer = Buffer,
+        BufferWidth = Width,
+        BufferHeight = Height,
+        YMin = 0,
+        YMax = Height,
+        DirectNeighborCord = _tables.DirectNeighborCords,
+        SimpleDirectNeighborCord = _tables.SimpleDirectNeighborCords,
+        DiagonalNeighborCord = _tables.DiagonalNeighborCords,
+        DirectionToSignatureMap = _tables.DirectionToSignatureMap,
+        SignatureToDirectionMap = _tables.SignatureToDirectionMap,
+        SoundCheckContainerBuffer = _soundChecks,
+        JobIndex = index,
+        StepFlags = stepFlags,
+    };
+
     private static int[][] CutIntoBands(int size)
     {
         int count = (size + Step - 1) / Step;
@@ -467,6 +500,93 @@ public sealed class PixelWorldSimulation : IDisposable
         for (int i = parallel; i < count; i++)
         {
             _jobs[_phaseBands[i]].Execute();
+        }
+    }
+
+    /// <summary>
+    /// Whether the four phases may flow into each other: column bands, an even number of them round the
+    /// wrap, ordinary reach in both passes and every phase fully parallel, so that only neighbouring bands
+    /// of consecutive phases meet.
+    /// </summary>
+    private bool CanFlow(bool rowMode)
+    {
+        int n = _columnsX.Length;
+        const int ordinary = MaterialReach.OrdinaryWrite + MaterialReach.OrdinaryRead;
+        if (MainThread || rowMode || _pool.WorkerCount == 0 || n < 4 || n % 2 != 0 || n != _firstPassJobs.Length
+            || _writeReachPass0 + _readReachPass0 > ordinary || _writeReachPass1 + _readReachPass1 > ordinary)
+        {
+            return false;
+        }
+
+        for (int k = 0; k < n; k++)
+        {
+            if (_columnLengths[k] < ordinary)
+            {
+                return false;
+            }
+        }
+
+        return PhaseSchedule.Plan(_columnLengths, n, true, ordinary) == PhaseMode.Parallel
+            && PhaseSchedule.Plan(_columnLengths, n, false, ordinary) == PhaseMode.Parallel;
+    }
+
+    /// <summary>
+    /// The four phases as one hand-out: the same drifts and seeds in the same order as phase by phase, and
+    /// each band waits for its two neighbours of the last phase that runs before it.
+    /// </summary>
+    private void RunFlow(bool odd)
+    {
+        int n = _columnsX.Length;
+        _flow.Clear();
+        bool havePrevious = false;
+        for (int phase = 0; phase < 4; phase++)
+        {
+            bool oddBands = phase % 2 == 0 ? odd : !odd;
+            int streamPass = phase / 2;
+            bool idle = streamPass == 0 ? _idlePass0 : _idlePass1;
+            for (int k = oddBands ? 1 : 0; k < n; k += 2)
+            {
+                var list = CalculateIndexWithOffset(_columnsX[k], XOffset, Width);
+                PixelWorldSimulationJob job;
+                if (streamPass == 0)
+                {
+                    job = _firstPassJobs[k];
+                    list.AsSpan().CopyTo(_firstPassColumns[k]);
+                    job.xIndexes = new ArraySegment<int>(_firstPassColumns[k]);
+                }
+                else
+                {
+                    job = _jobs[k];
+                    job.xIndexes = new ArraySegment<int>(list);
+                }
+
+                job.RandomSeed = SeedFromUniform(_uniformRandom());
+                job.yIndexes = new ArraySegment<int>(_fullColumnY);
+                job.DebugPixel = new Int2(DebugPixelX, DebugPixelY);
+                job.angleShift = AngleIndex;
+                job.StreamPass = streamPass;
+                if (!idle)
+                {
+                    _flowCurrent[k] = _flow.Count;
+                    _flow.Add(job, havePrevious ? _flowPrevious[(k + n - 1) % n] : -1, havePrevious ? _flowPrevious[(k + 1) % n] : -1);
+                }
+            }
+
+            LastPhaseModes[phase] = PhaseMode.Parallel;
+            if (!idle)
+            {
+                for (int k = oddBands ? 1 : 0; k < n; k += 2)
+                {
+                    _flowPrevious[k] = _flowCurrent[k];
+                }
+
+                havePrevious = true;
+            }
+        }
+
+        if (_flow.Count > 0)
+        {
+            _pool.Run(_flow, _flow.Count);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Graxel.Util;
 
 namespace Graxel;
@@ -64,15 +65,16 @@ public sealed partial class PixelWorldSimulationJob
     }
 
     /// <summary>Move into the target, react with it, or sink through it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryMove(ref Pixel pixel, int targetX, int targetY, ref XorShiftRandom rnd)
     {
         // Outside the grid reads as the border record, which nothing enters.
-        if (!InBounds(targetX, targetY))
+        if ((uint)targetX >= (uint)BufferWidth || (uint)targetY >= (uint)BufferHeight)
         {
             return false;
         }
 
-        ref readonly var slot = ref Buffer[targetX + targetY * BufferWidth];
+        ref var slot = ref Buffer[targetX + targetY * BufferWidth];
         if (slot.isBorder == 1)
         {
             return false;
@@ -80,24 +82,98 @@ public sealed partial class PixelWorldSimulationJob
 
         if (slot.hasValue == 0)
         {
-            var empty = slot;
-            return SwapPixel(ref pixel, ref empty);
+            return SwapWithSlot(ref pixel, ref slot);
         }
 
-        var m = PixelFactory.GetMaterial(pixel.materialId);
-        var mt = PixelFactory.GetMaterial(slot.materialId);
+        // Without a reaction either way the pair's kind decides at once: blocked, or one draw to sink.
+        int pair = ClampId(pixel.materialId) * PixelFactory.MaterialCount + ClampId(slot.materialId);
+        var kinds = PixelFactory.MoveKindByPair;
+        if ((uint)pair < (uint)kinds.Length)
+        {
+            byte kind = kinds[pair];
+            if (kind == PixelFactory.PairBlocked)
+            {
+                return false;
+            }
 
-        // Blocked without a reaction either way and without sinking: the common case ends before any copy
-        // or draw, as it would below.
-        if (!m.HasReaction(mt.id) && !mt.HasReaction(m.id) && !(m.density > mt.density))
+            if (kind == PixelFactory.PairSinks)
+            {
+                return rnd.NextFloat() < PixelFactory.SinkChanceByPair[pair] && SwapWithSlot(ref pixel, ref slot);
+            }
+        }
+
+        return ReactOrSink(ref pixel, ref slot, ref rnd);
+    }
+
+    /// <summary>
+    /// The swap with the record in a grid slot: the mover takes the record's coordinates and the record the
+    /// mover's, each written where its coordinates point; the same writes as a swap of two copies.
+    /// </summary>
+    private bool SwapWithSlot(ref Pixel pixel, ref Pixel slot)
+    {
+        int ex = slot.x;
+        int ey = slot.y;
+        int px = pixel.x;
+        int py = pixel.y;
+        if (px == ex && py == ey)
         {
             return false;
         }
 
-        var target = slot;
-
-        if (m.TryGetReaction(mt.id, out var own) && ReactionFires(own, pixel, target, moverSide: true, ref rnd))
+        var flags = StepFlags;
+        if (InBounds(px, py))
         {
+            // The record goes to the mover's old cell first, while its slot still holds it.
+            int index = px + py * BufferWidth;
+            int gained = slot.hasValue != 0 ? PixelFactory.StepFlag(slot) : 0;
+            ref var old = ref Buffer[index];
+            old = slot;
+            old.x = px;
+            old.y = py;
+            AddStepFlags(flags, index, gained);
+        }
+
+        // Copied whole before its coordinates change, which are then set in both copies.
+        if (InBounds(ex, ey))
+        {
+            int index = ex + ey * BufferWidth;
+            ref var moved = ref Buffer[index];
+            moved = pixel;
+            moved.x = ex;
+            moved.y = ey;
+            AddStepFlags(flags, index, PixelFactory.StepFlag(pixel));
+        }
+
+        pixel.x = ex;
+        pixel.y = ey;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AddStepFlags(byte[] flags, int index, int bits)
+    {
+        if ((uint)index < (uint)flags.Length)
+        {
+            int gained = bits & ~flags[index];
+            if (gained != 0)
+            {
+                flags[index] |= (byte)gained;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ReactOrSink(ref Pixel pixel, ref Pixel slot, ref XorShiftRandom rnd)
+    {
+        var m = PixelFactory.GetMaterial(pixel.materialId);
+        var mt = PixelFactory.GetMaterial(slot.materialId);
+
+        // The reactions are read in place and the target copied only once one fires.
+        int ownIndex = ReactionIndex(m, mt.id);
+        if (ownIndex >= 0 && ReactionFires(in m.reactions[ownIndex], in pixel, in slot, moverSide: true, ref rnd))
+        {
+            ref readonly var own = ref m.reactions[ownIndex];
+            var target = slot;
             pixel = Becomes(pixel, own.elem1, ref rnd);
             target = Becomes(target, own.elem2, ref rnd);
             pixel.temperature += own.temp1;
@@ -115,8 +191,11 @@ public sealed partial class PixelWorldSimulationJob
             return true;
         }
 
-        if (mt.TryGetReaction(m.id, out var theirs) && ReactionFires(theirs, target, pixel, moverSide: false, ref rnd))
+        int theirIndex = ReactionIndex(mt, m.id);
+        if (theirIndex >= 0 && ReactionFires(in mt.reactions[theirIndex], in slot, in pixel, moverSide: false, ref rnd))
         {
+            ref readonly var theirs = ref mt.reactions[theirIndex];
+            var target = slot;
             target = Becomes(target, theirs.elem1, ref rnd);
             pixel = Becomes(pixel, theirs.elem2, ref rnd);
             target.temperature += theirs.temp1;
@@ -136,44 +215,57 @@ public sealed partial class PixelWorldSimulationJob
             return true;
         }
 
-        float d1 = m.density;
-        float d2 = mt.density;
-        if (!(d1 > d2))
+        if (!(m.density > mt.density))
         {
             return false;
         }
 
+        // Negative or broken densities, and states that never swap, have a NaN bound that no draw passes.
         float u = rnd.NextFloat();
-        float sum = d1 + d2;
-        // Negative or broken densities never sink rather than divide by zero.
-        if (!(sum > 0f) || !float.IsFinite(sum) || !(u < (d1 - d2) / sum))
+        return u < PixelFactory.SinkChanceByPair[m.id * PixelFactory.MaterialCount + mt.id] && SwapWithSlot(ref pixel, ref slot);
+    }
+
+    /// <summary>The index of the material's reaction with the target id, -1 for none (as <see cref="PixelMaterial.TryGetReaction"/>).</summary>
+    private static int ReactionIndex(PixelMaterial m, int targetId)
+    {
+        var map = m.reactionMap;
+        if ((uint)targetId < (uint)map.Length)
         {
-            return false;
+            int index = map[targetId];
+            if ((uint)index < (uint)m.reactions.Length)
+            {
+                return index;
+            }
         }
 
-        if (!PixelFactory.CanSinkThrough(m.state, mt.state))
-        {
-            return false;
-        }
-
-        return SwapPixel(ref pixel, ref target);
+        return -1;
     }
 
     /// <summary>Turns a cell that is too hot or too cold into its result; a cold result wins over a hot one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool CheckAggregateState(ref Pixel pixel, ref XorShiftRandom rnd)
-    {
-        var m = PixelFactory.GetMaterial(pixel.materialId);
-        float t = pixel.temperature;
+    public bool CheckAggregateState(ref Pixel pixel, ref XorShiftRandom rnd) =>
+        StateChangeDue(PixelFactory.StateLimitsById, pixel.materialId, pixel.temperature) && ChangeAggregateState(ref pixel, ref rnd);
 
-        // Nearly every cell is within its range: that answer comes without the result lookups.
-        if (!(m.hasHotState == 1 && t > m.upperAggregateTemperature) && !(m.hasColdState == 1 && t < m.belowAggregateTemperature))
+    /// <summary>Whether a cell of the material at this temperature is above its hot or below its cold limit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool StateChangeDue(float[] limits, int materialId, float t)
+    {
+        // The table holds two floats for each of the 64 ids and the id is clamped into them.
+        if (limits.Length != PixelFactory.MaterialCount * 2)
         {
             return false;
         }
 
-        return ChangeAggregateState(ref pixel, m, t, ref rnd);
+        ref float pair = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(limits), ClampId(materialId) * 2);
+        return t > pair || t < Unsafe.Add(ref pair, 1);
     }
+
+    /// <summary>An id outside the table reads as Empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ClampId(int materialId) => (uint)materialId < PixelFactory.MaterialCount ? materialId : 0;
+
+    private bool ChangeAggregateState(ref Pixel pixel, ref XorShiftRandom rnd) =>
+        ChangeAggregateState(ref pixel, PixelFactory.GetMaterial(pixel.materialId), pixel.temperature, ref rnd);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool ChangeAggregateState(ref Pixel pixel, PixelMaterial m, float t, ref XorShiftRandom rnd)
@@ -209,11 +301,7 @@ public sealed partial class PixelWorldSimulationJob
     /// <summary>Turns a unit step, stated for downward gravity, clockwise by this frame's gravity index.</summary>
     public bool GetDirectionAffectByGravity(int targetX, int targetY, out int x1, out int y1)
     {
-        if (_turnAngle != angleShift || !ReferenceEquals(_turnFrom, DirectionToSignatureMap)
-            || !ReferenceEquals(_turnTo, SignatureToDirectionMap))
-        {
-            BuildTurns();
-        }
+        EnsureTurns();
 
         int key = PixelWorldTables.DirectionKey(Math.Sign(targetX), Math.Sign(targetY));
         var d = _turned[key];
@@ -265,9 +353,26 @@ public sealed partial class PixelWorldSimulationJob
     private const byte TurnBadSignature = 2;
     private readonly Int2[] _turned = new Int2[9];
     private readonly byte[] _turnState = new byte[9];
-    private int _turnAngle = int.MinValue;
-    private int[]? _turnFrom;
-    private Int2[]? _turnTo;
+    private bool _turnsBuilt;
+
+    // The heat exchange's directions, turned for the gravity index the turns were built for.
+    private Int2[] _heatTurned = [];
+    private byte[] _heatState = [];
+
+    // The usual case of two directions that both turn: kept beside the job's other fields.
+    private bool _heatPair;
+    private Int2 _heatFirst;
+    private Int2 _heatSecond;
+
+    /// <summary>Rebuilds the turned directions when the gravity index or a table was set since they were built.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void EnsureTurns()
+    {
+        if (!_turnsBuilt)
+        {
+            BuildTurns();
+        }
+    }
 
     private void BuildTurns()
     {
@@ -299,9 +404,24 @@ public sealed partial class PixelWorldSimulationJob
             }
         }
 
-        _turnAngle = angleShift;
-        _turnFrom = DirectionToSignatureMap;
-        _turnTo = SignatureToDirectionMap;
+        var heat = SimpleDirectNeighborCord;
+        if (_heatTurned.Length != heat.Length)
+        {
+            _heatTurned = new Int2[heat.Length];
+            _heatState = new byte[heat.Length];
+        }
+
+        for (int k = 0; k < heat.Length; k++)
+        {
+            int key = PixelWorldTables.DirectionKey(Math.Sign(heat[k].x), Math.Sign(heat[k].y));
+            _heatTurned[k] = _turned[key];
+            _heatState[k] = _turnState[key];
+        }
+
+        _heatPair = heat.Length == 2 && _heatState[0] == TurnOk && _heatState[1] == TurnOk;
+        _heatFirst = _heatPair ? _heatTurned[0] : default;
+        _heatSecond = _heatPair ? _heatTurned[1] : default;
+        _turnsBuilt = true;
     }
 
     private bool Turned(int x, int y, int dx, int dy, out int x1, out int y1)

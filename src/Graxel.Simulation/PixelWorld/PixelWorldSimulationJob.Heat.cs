@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Graxel.Util;
 
 namespace Graxel;
@@ -17,45 +18,76 @@ public sealed partial class PixelWorldSimulationJob
     /// </param>
     private void TransmitHeat(ref Pixel pixel, bool writeSelf, ref XorShiftRandom rnd)
     {
-        var directions = SimpleDirectNeighborCord;
-        for (int k = 0; k < directions.Length; k++)
+        EnsureTurns();
+        if (_heatPair)
         {
-            if (!GetDirectionAffectByGravity(directions[k].x, directions[k].y, out int dx, out int dy))
+            ExchangeWith(ref pixel, _heatFirst.x, _heatFirst.y, writeSelf, ref rnd);
+            ExchangeWith(ref pixel, _heatSecond.x, _heatSecond.y, writeSelf, ref rnd);
+            return;
+        }
+
+        var turned = _heatTurned;
+        var states = _heatState;
+
+        for (int k = 0; k < turned.Length && k < states.Length; k++)
+        {
+            int dx = turned[k].x;
+            int dy = turned[k].y;
+            if (states[k] != TurnOk)
             {
-                continue;
+                // Only a broken table gets here; the full answer logs what it must.
+                var d = SimpleDirectNeighborCord[k];
+                if (!GetDirectionAffectByGravity(d.x, d.y, out dx, out dy))
+                {
+                    continue;
+                }
             }
 
-            int nx = pixel.x + dx;
-            int ny = pixel.y + dy;
-            if (!InBounds(nx, ny))
-            {
-                // The border record outside the grid takes no heat.
-                continue;
-            }
+            ExchangeWith(ref pixel, dx, dy, writeSelf, ref rnd);
+        }
+    }
 
-            // Worked on in place: the cell's own writes land elsewhere, so the neighbour reads as a copy would.
-            ref var slot = ref Buffer[nx + ny * BufferWidth];
-            if (slot.hasValue == 0 || slot.isBorder == 1 || PixelFactory.GetMaterial(slot.materialId).isHeatConceal == 1)
-            {
-                continue;
-            }
+    /// <summary>The exchange with the neighbour one turned step away.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ExchangeWith(ref Pixel pixel, int dx, int dy, bool writeSelf, ref XorShiftRandom rnd)
+    {
+        int nx = pixel.x + dx;
+        int ny = pixel.y + dy;
+        if ((uint)nx >= (uint)BufferWidth || (uint)ny >= (uint)BufferHeight)
+        {
+            // The border record outside the grid takes no heat.
+            return;
+        }
 
-            if (slot.x != nx || slot.y != ny)
-            {
-                ExchangeHeat(ref pixel, slot, ref rnd);
-                continue;
-            }
+        // Worked on in place: the cell's own writes land elsewhere, so the neighbour reads as a copy would.
+        ref var slot = ref Buffer[nx + ny * BufferWidth];
+        if (slot.hasValue == 0 || slot.isBorder == 1 || PixelFactory.HeatConcealById[ClampId(slot.materialId)] == 1)
+        {
+            return;
+        }
 
-            float shared = (pixel.temperature + slot.temperature) * 0.5f;
-            pixel.temperature = shared;
-            slot.temperature = shared;
-            if (!CheckAggregateState(ref pixel, ref rnd) && (writeSelf || (dx == 0 && dy == 0)))
+        if (slot.x != nx || slot.y != ny)
+        {
+            ExchangeHeat(ref pixel, slot, ref rnd);
+            return;
+        }
+
+        float shared = (pixel.temperature + slot.temperature) * 0.5f;
+        pixel.temperature = shared;
+        slot.temperature = shared;
+        var limits = PixelFactory.StateLimitsById;
+        if (!StateChangeDue(limits, pixel.materialId, shared) || !ChangeAggregateState(ref pixel, ref rnd))
+        {
+            if (writeSelf || (dx == 0 && dy == 0))
             {
                 UpdatePixel(pixel);
             }
+        }
 
-            // Written back in place either way, as the copy would be.
-            CheckAggregateState(ref slot, ref rnd);
+        // Written back in place either way, as the copy would be.
+        if (StateChangeDue(limits, slot.materialId, shared))
+        {
+            ChangeAggregateState(ref slot, ref rnd);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Graxel.Util;
 
@@ -8,12 +9,24 @@ namespace Graxel;
 /// Simulates the cells of one band for one stream pass. The world keeps one instance per band and
 /// refills it every phase, so a frame allocates nothing.
 /// </summary>
+// The candidate lists on the stack are read only up to what was written, so they need no zeroing per step.
+[SkipLocalsInit]
 public sealed partial class PixelWorldSimulationJob
 {
     public uint RandomSeed;
     public PixelFactory PixelFactory = null!;
     public Int2[] DirectNeighborCord = PixelWorldTables.Shared.DirectNeighborCords;
-    public Int2[] SimpleDirectNeighborCord = PixelWorldTables.Shared.SimpleDirectNeighborCords;
+    /// <summary>Down, right: the heat exchange's directions before they are turned.</summary>
+    public Int2[] SimpleDirectNeighborCord
+    {
+        get => _simpleDirectNeighborCord;
+        set
+        {
+            _simpleDirectNeighborCord = value;
+            _turnsBuilt = false;
+        }
+    }
+
     public Int2[] DiagonalNeighborCord = PixelWorldTables.Shared.DiagonalNeighborCords;
     public int YMin;
     public int YMax;
@@ -22,9 +35,40 @@ public sealed partial class PixelWorldSimulationJob
     public ArraySegment<int> xIndexes;
     public ArraySegment<int> yIndexes;
     public Int2 DebugPixel;
-    public int[] DirectionToSignatureMap = PixelWorldTables.Shared.DirectionToSignatureMap;
-    public Int2[] SignatureToDirectionMap = PixelWorldTables.Shared.SignatureToDirectionMap;
-    public int angleShift;
+    public int[] DirectionToSignatureMap
+    {
+        get => _directionToSignatureMap;
+        set
+        {
+            _directionToSignatureMap = value;
+            _turnsBuilt = false;
+        }
+    }
+
+    public Int2[] SignatureToDirectionMap
+    {
+        get => _signatureToDirectionMap;
+        set
+        {
+            _signatureToDirectionMap = value;
+            _turnsBuilt = false;
+        }
+    }
+
+    /// <summary>This step's gravity index, 0 (down) to 7; the turned directions follow it.</summary>
+    public int angleShift
+    {
+        get => _angleShift;
+        set
+        {
+            if (_angleShift != value)
+            {
+                _angleShift = value;
+                _turnsBuilt = false;
+            }
+        }
+    }
+
     public Pixel[] Buffer = [];
     public SoundCheckContainer[] SoundCheckContainerBuffer = [];
     public int JobIndex;
@@ -37,6 +81,11 @@ public sealed partial class PixelWorldSimulationJob
     /// cell does not step. Empty for a job that has none, which then reads every record.
     /// </summary>
     public byte[] StepFlags = [];
+
+    private Int2[] _simpleDirectNeighborCord = PixelWorldTables.Shared.SimpleDirectNeighborCords;
+    private int[] _directionToSignatureMap = PixelWorldTables.Shared.DirectionToSignatureMap;
+    private Int2[] _signatureToDirectionMap = PixelWorldTables.Shared.SignatureToDirectionMap;
+    private int _angleShift;
 
     // The sweep's own copies of the index lists, shuffled in place; kept between runs.
     private int[] _x = [];
@@ -70,6 +119,7 @@ public sealed partial class PixelWorldSimulationJob
         var rnd = XorShiftRandom.CreateFromIndex(RandomSeed);
         int n = CopyIndexes(xIndexes, ref _x);
         int m = CopyIndexes(yIndexes, ref _y);
+        FindColumnRuns(n);
         int yTop = Math.Min(YMax, m) - 1;
         int yBottom = Math.Max(YMin, 0);
         bool firstPass = StreamPass == 0;
@@ -167,9 +217,17 @@ public sealed partial class PixelWorldSimulationJob
         DoBurning(ref pixel, ref rnd);
         DoElectric(ref pixel, ref rnd);
 
-        pixel.requireSimulation = 0;
-        pixel.lifeTime += 1;
-        UpdatePixel(in pixel);
+        // The record goes out whole and its last two fields are set in the grid: a wide copy right after
+        // narrow stores to the same bytes would wait for those stores to land.
+        if (InBounds(pixel.x, pixel.y))
+        {
+            int at = pixel.x + pixel.y * BufferWidth;
+            ref var slot = ref Buffer[at];
+            slot = pixel;
+            slot.requireSimulation = 0;
+            slot.lifeTime = pixel.lifeTime + 1;
+            // A finished record gains no step flag.
+        }
     }
 
     private static int CopyIndexes(ArraySegment<int> source, ref int[] target)
@@ -224,6 +282,12 @@ public sealed partial class PixelWorldSimulationJob
             return;
         }
 
+        if (_columnRuns > 0 && NothingWaitsInRuns(row))
+        {
+            // Its records will not be read unless a step writes a waiting cell there first.
+            return;
+        }
+
         var buffer = Buffer;
         int start = row * BufferWidth;
         for (int i = 0; i < n; i++)
@@ -239,7 +303,7 @@ public sealed partial class PixelWorldSimulationJob
     private void SweepRow(int n, int row, ref XorShiftRandom rnd)
     {
         Shuffle(_x, n, ref rnd);
-        if (NothingWaits(_x, n, row, BufferHeight, BufferWidth, row * BufferWidth, 1))
+        if (_columnRuns > 0 ? NothingWaitsInRuns(row) : NothingWaits(_x, n, row, BufferHeight, BufferWidth, row * BufferWidth, 1))
         {
             return;
         }
@@ -296,6 +360,96 @@ public sealed partial class PixelWorldSimulationJob
         return (any & (1 << StreamPass)) == 0;
     }
 
+    // The band's columns as at most two runs of consecutive columns (two where the band wraps round the
+    // grid edge); 0 runs when the list is anything else or the job has no step flags.
+    private int _columnRuns;
+    private int _runStart0, _runLength0, _runStart1, _runLength1;
+
+    /// <summary>
+    /// Notes whether the column list, before its first shuffle, is one or two runs of consecutive columns.
+    /// A row's shuffled list holds the same columns, so whether any of them waits can be read from the runs.
+    /// </summary>
+    private void FindColumnRuns(int n)
+    {
+        _columnRuns = 0;
+        if (n == 0 || StepFlags.Length != Buffer.Length || (uint)StreamPass > 1)
+        {
+            return;
+        }
+
+        int runs = 1;
+        int start0 = _x[0], length0 = 1, start1 = 0, length1 = 0;
+        if ((uint)start0 >= (uint)BufferWidth)
+        {
+            return;
+        }
+
+        for (int i = 1; i < n; i++)
+        {
+            int v = _x[i];
+            if ((uint)v >= (uint)BufferWidth)
+            {
+                return;
+            }
+
+            if (runs == 1 && v == start0 + length0)
+            {
+                length0++;
+            }
+            else if (runs == 1)
+            {
+                runs = 2;
+                start1 = v;
+                length1 = 1;
+            }
+            else if (v == start1 + length1)
+            {
+                length1++;
+            }
+            else
+            {
+                return;
+            }
+        }
+
+        _runStart0 = start0;
+        _runLength0 = length0;
+        _runStart1 = start1;
+        _runLength1 = length1;
+        _columnRuns = runs;
+    }
+
+    /// <summary>What <see cref="NothingWaits"/> answers for a row of this band, read from its column runs.</summary>
+    private bool NothingWaitsInRuns(int row)
+    {
+        if ((uint)row >= (uint)BufferHeight)
+        {
+            return false;
+        }
+
+        var flags = StepFlags.AsSpan(row * BufferWidth, BufferWidth);
+        byte bit = (byte)(1 << StreamPass);
+        return !AnyFlag(flags.Slice(_runStart0, _runLength0), bit)
+            && (_columnRuns < 2 || !AnyFlag(flags.Slice(_runStart1, _runLength1), bit));
+    }
+
+    private static bool AnyFlag(ReadOnlySpan<byte> flags, byte bit)
+    {
+        if (Vector128.IsHardwareAccelerated && flags.Length == Vector128<byte>.Count)
+        {
+            var v = Vector128.Create(flags);
+            return (v & Vector128.Create(bit)) != Vector128<byte>.Zero;
+        }
+
+        int any = 0;
+        foreach (byte f in flags)
+        {
+            any |= f;
+        }
+
+        return (any & bit) != 0;
+    }
+
     /// <summary>Each position swaps with an index drawn over the whole list, not only the rest of it.</summary>
     internal static void Shuffle(int[] list, int count, ref XorShiftRandom rnd)
     {
@@ -304,10 +458,17 @@ public sealed partial class PixelWorldSimulationJob
             return;
         }
 
+        // The draws of NextInt(count), with the state held in a register rather than behind the reference.
+        var span = list.AsSpan(0, count);
+        uint state = rnd.state;
         for (int p = count - 1; p >= 1; p--)
         {
-            int q = rnd.NextInt(count);
-            (list[p], list[q]) = (list[q], list[p]);
+            uint drawn = state;
+            state = XorShiftRandom.Advance(state);
+            int q = (int)(((ulong)drawn * (ulong)count) >> 32);
+            (span[p], span[q]) = (span[q], span[p]);
         }
+
+        rnd.state = state;
     }
 }

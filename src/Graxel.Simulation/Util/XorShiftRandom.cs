@@ -41,12 +41,17 @@ public struct XorShiftRandom
     public uint NextState()
     {
         uint s0 = state;
-        uint s = s0;
+        state = Advance(s0);
+        return s0;
+    }
+
+    /// <summary>The state after one step from <paramref name="s"/>.</summary>
+    public static uint Advance(uint s)
+    {
         s ^= s << 13;
         s ^= s >> 17;
         s ^= s << 5;
-        state = s;
-        return s0;
+        return s;
     }
 
     /// <summary>Uniform in [0, 1) in steps of 2^-23.</summary>

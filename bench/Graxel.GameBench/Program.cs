@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Window;
+using Graxel;
+using Graxel.GameBench;
+using Graxel.Scenes;
+
+// The game's own frame on a busy full world: the game scene as the program opens it, its frame rate
+// uncapped, the grid filled with sand and water. Prints the time from process start to the first
+// presented frame, then medians of the frame (present to present), its update (input, behaviours, the world's simulation and
+// images, interface) and its drawing (texture uploads, sprites, interface, present).
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+long mainEntered = Stopwatch.GetTimestamp();
+var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+double sinceProcessStart = (DateTime.UtcNow - processStart).TotalMilliseconds;
+
+var options = HostOptions.Parse(args, out var errors);
+foreach (var error in errors)
+{
+    Console.Error.WriteLine(error);
+}
+
+const int WarmupFrames = 300;
+int measured = options.FrameLimit ?? 300;
+options.FrameLimit = WarmupFrames + measured;
+options.TargetFrameRate = 0;
+var backend = new TimedBackend(options.Headless ? new HeadlessBackend() : new RaylibBackend(), WarmupFrames + measured);
+FullWorld? filler = null;
+Host.Initialize(options, backend);
+GameLog.Connect();
+if (!options.Headless)
+{
+    Engine.Audio.AudioDevice.Initialize();
+}
+
+Bootstrapper3rd.Execute();
+SceneManager.Register(GameplaySceneBuilder.SceneName, scene =>
+{
+    var parts = GameplaySceneBuilder.Build(scene);
+    filler = parts.World.gameObject.AddComponent<FullWorld>();
+    filler.world = parts.World;
+    // Filled again when the measured frames begin, so they step the same fresh grid as after start-up.
+    filler.refillFrames = [WarmupFrames];
+});
+SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
+Host.Run();
+
+double firstFrame = Stopwatch.GetElapsedTime(mainEntered, backend.FirstPresented).TotalMilliseconds;
+int frames = Math.Min(backend.Frames, WarmupFrames + measured) - WarmupFrames;
+if (frames <= 0)
+{
+    Console.Error.WriteLine("No measured frames ran");
+    return 1;
+}
+
+var total = new double[frames];
+var update = new double[frames];
+var draw = new double[frames];
+for (int i = 0; i < frames; i++)
+{
+    (total[i], update[i], draw[i]) = backend.Frame(WarmupFrames + i);
+}
+
+Console.WriteLine($"mode {(options.Headless ? "headless" : "window")} {options.WindowWidth}x{options.WindowHeight}, grid 192 x {filler?.Height ?? 0}, "
+    + $"{Environment.ProcessorCount} processors, {frames} frames after {WarmupFrames} warm-up");
+Console.WriteLine($"start to first presented frame: {sinceProcessStart + firstFrame:F0} ms from process start ({firstFrame:F0} ms from Main)");
+Console.WriteLine($"frame ms, median (p90): present to present {Median(total):F3} ({P90(total):F3})  update {Median(update):F3} ({P90(update):F3})"
+    + $"  draw {Median(draw):F3} ({P90(draw):F3})");
+return 0;
+
+static double Median(double[] v) => Quantile(v, 0.5);
+
+static double P90(double[] v) => Quantile(v, 0.9);
+
+static double Quantile(double[] v, double q)
+{
+    var s = (double[])v.Clone();
+    Array.Sort(s);
+    return s[Math.Clamp((int)Math.Round(q * (s.Length - 1)), 0, s.Length - 1)];
+}
