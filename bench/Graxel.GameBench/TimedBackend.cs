@@ -22,6 +22,8 @@ public sealed class TimedBackend(IFrameBackend inner, int capacity) : IFrameBack
 
     public bool HasFocus => inner.HasFocus;
 
+    public bool IsMinimized => inner.IsMinimized;
+
     public void Initialize(HostOptions options) => inner.Initialize(options);
 
     public float BeginFrame()
