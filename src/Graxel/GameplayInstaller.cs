@@ -9,24 +9,31 @@ namespace Graxel;
 
 /// <summary>
 /// The game scene's bindings: its single world and interface components, and the player's model, loaded
-/// once from the save store and stored again whenever it changes, when the application pauses and when it
-/// quits. A component, so it hears pause and quit.
+/// once from the save store. A change reaches the disk within about a second (coin flights change the balance
+/// every frame, so writes are gathered), a change of the save slots at once, and the model is stored when the
+/// application pauses and when it quits. A component, so it hears pause and quit.
 /// </summary>
 public class GameplayInstaller : Behaviour
 {
     public const string UserDataKey = "UserData";
 
+    /// <summary>Seconds a change may wait before it is written.</summary>
+    public const float WriteDelay = 1f;
+
     // Authored scene references, bound in this order. The screens still to come bind here too:
-    // _elementOptionPanel after _gameUI, then after the fade _shapeFactory, _adBreakController, _gameTutorialGUI.
+    // _elementOptionPanel after _gameUI, then after the shape factory _adBreakController, _gameTutorialGUI.
     // Until a screen exists its reference is simply absent; an empty reference is not bound.
     public PixelWorld? _pixelWorld;
     public SimulationMenuUI? _simulationMenuUI;
     public PuzzleMenuUI? _puzzleMenuUI;
     public GameUI? _gameUI;
     public SceneFade? _sceneFade;
+    public ShapeFactory? _shapeFactory;
 
     private UserData? _userData;
     private long _storedFingerprint;
+    private long _storedSlots;
+    private float _changedAt = -1f;
 
     /// <summary>The store the model lives in; the game's store unless a test gives another.</summary>
     public KeyValueStore? _store;
@@ -47,10 +54,12 @@ public class GameplayInstaller : Behaviour
             container.BindInstance(_gameUI);
         if (_sceneFade != null)
             container.BindInstance(_sceneFade);
+        if (_shapeFactory != null)
+            container.BindInstance(_shapeFactory);
         // One set of holders for every view that covers the game.
         container.BindInstance(new PauseHolders(_pixelWorld));
         _userData = Load(Store);
-        _storedFingerprint = _userData.Fingerprint();
+        MarkStored();
         container.BindInstance(_userData);
     }
 
@@ -59,25 +68,46 @@ public class GameplayInstaller : Behaviour
     {
         if (_userData == null)
             return;
-        Store.Set(UserDataKey, _userData);
+        Store.Set(UserDataKey, _userData.ToJsonNode());
         Store.Save();
-        _storedFingerprint = _userData.Fingerprint();
+        MarkStored();
     }
 
-    /// <summary>The stored model, or a fresh one when there is none; a damaged record is repaired, never thrown on.</summary>
+    /// <summary>
+    /// The stored model, or a fresh one when there is none. A damaged record is repaired, never thrown on, and
+    /// the store file is copied aside first so that nothing of it is lost.
+    /// </summary>
     public static UserData Load(KeyValueStore store)
     {
         if (!store.HasKey(UserDataKey))
             return new UserData();
         var element = store.Get(UserDataKey, default(JsonElement));
-        return UserData.FromJson(element);
+        var data = UserData.FromJson(element);
+        if (data.IsDamaged)
+        {
+            var what = data.UnreadMembers.Count > 0 ? string.Join(", ", data.UnreadMembers) : "the whole record";
+            store.CopyAside($"holds a damaged \"{UserDataKey}\" ({what})");
+        }
+        return data;
     }
 
-    // Purchases, wins, slot changes and settings all change the fingerprint; storing at the end of that
-    // frame keeps a crash from costing progress.
     protected override void LateUpdate()
     {
-        if (_userData != null && _userData.Fingerprint() != _storedFingerprint)
+        if (_userData == null)
+            return;
+        if (_userData.SlotFingerprint() != _storedSlots)
+        {
+            QuickSave();
+            return;
+        }
+        if (_userData.Fingerprint() == _storedFingerprint)
+        {
+            _changedAt = -1f;
+            return;
+        }
+        if (_changedAt < 0f)
+            _changedAt = Time.realtimeSinceStartup;
+        else if (Time.realtimeSinceStartup - _changedAt >= WriteDelay)
             QuickSave();
     }
 
@@ -88,4 +118,11 @@ public class GameplayInstaller : Behaviour
     }
 
     protected override void OnApplicationQuit() => QuickSave();
+
+    private void MarkStored()
+    {
+        _storedFingerprint = _userData!.Fingerprint();
+        _storedSlots = _userData.SlotFingerprint();
+        _changedAt = -1f;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using Shared.IO;
 
 namespace Engine.Storage;
 
@@ -13,15 +14,25 @@ namespace Engine.Storage;
 /// then renamed over the old one): an interrupted save leaves the previous file whole.
 /// </para>
 /// <para>
-/// A file that cannot be read or parsed is moved aside as "&lt;name&gt;.corrupt-&lt;timestamp&gt;", logged as an
-/// error, and the store starts empty. Reading a key stored as another type logs a warning and returns
-/// the default. Records and enums go through System.Text.Json with public fields included; private
+/// Only a regular file is opened, and read up to <see cref="MaxFileBytes"/>. A file that cannot be read or
+/// parsed (or a pipe, device, link, folder or huge file in its place) is moved aside as
+/// "&lt;name&gt;.corrupt-&lt;timestamp&gt;", logged as an error, and the store starts empty; a file with damaged
+/// entries is copied aside the same way and its good entries are kept. The last few are kept. Open never
+/// throws. Reading a key stored as another type logs a warning and returns the default. Records and enums go through System.Text.Json with public fields included; private
 /// fields need [JsonInclude]; delegate members are never stored. All members are thread-safe.
 /// </para>
 /// </summary>
 public sealed class KeyValueStore
 {
     public const string DefaultFileName = "prefs.json";
+
+    /// <summary>A store holds a few settings and the player's record; anything larger is not ours.</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
+    /// <summary>How many copies set aside are kept beside the store.</summary>
+    public const int KeptAside = 5;
+
+    private const string AsideInfix = ".corrupt-";
 
     private const int FormatVersion = 1;
     private const string KindInt = "int";
@@ -59,12 +70,46 @@ public sealed class KeyValueStore
     /// <summary>Test seam: runs after part of the temp file is written, before it replaces the old file.</summary>
     internal Action<string>? BeforeCommit { get; set; }
 
-    /// <summary>Opens the store kept at <paramref name="path"/> (read now; a missing file is an empty store).</summary>
+    /// <summary>Opens the store kept at <paramref name="path"/> (read now; a missing or unusable file is an empty store).</summary>
     public static KeyValueStore Open(string path)
     {
         var store = new KeyValueStore(Path.GetFullPath(path));
-        store.Load();
+        try
+        {
+            store.Load();
+        }
+        catch (Exception e)
+        {
+            store._entries.Clear();
+            Log.Error($"Save store: {store.FilePath} could not be opened ({e.Message}); starting empty.");
+        }
         return store;
+    }
+
+    /// <summary>
+    /// Copies the file as it is on the disk aside (time-stamped, beside it) before anything overwrites it, and
+    /// logs where. The path of the copy, or null when there was nothing to copy or the copy failed.
+    /// </summary>
+    public string? CopyAside(string reason)
+    {
+        lock (_fileGate)
+        {
+            if (SafeFile.KindOf(FilePath) != EntryKind.File)
+                return null;
+            var aside = AsidePath();
+            try
+            {
+                File.Copy(FilePath, aside);
+                Log.Error($"Save store: {FilePath} {reason}; a copy is kept as {aside}.");
+                PruneAside();
+                return aside;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Save store: {FilePath} {reason} and could not be copied aside ({e.Message}).");
+                return null;
+            }
+        }
     }
 
     /// <summary>Opens "prefs.json" in the data folder.</summary>
@@ -280,16 +325,17 @@ public sealed class KeyValueStore
         var temp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var folder = Path.GetDirectoryName(FilePath)!;
+            Directory.CreateDirectory(folder);
+            SafeFile.WriteDurably(temp, stream =>
             {
                 var half = bytes.Length / 2;
                 stream.Write(bytes, 0, half);
                 BeforeCommit?.Invoke(temp);
                 stream.Write(bytes, half, bytes.Length - half);
-                stream.Flush(flushToDisk: true);
-            }
+            });
             File.Move(temp, FilePath, overwrite: true);
+            SafeFile.FlushFolder(folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -304,37 +350,37 @@ public sealed class KeyValueStore
     {
         // A temp file left by a save that never finished holds nothing the real file lacks.
         TryDelete(FilePath + ".tmp");
-        if (!File.Exists(FilePath))
-            return;
-        byte[] bytes;
-        try
+        if (!SafeFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var kind, out var problem))
         {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"cannot be read ({e.Message})");
+            if (kind != EntryKind.Missing)
+                SetAside(problem);
             return;
         }
+        int dropped;
         try
         {
-            Parse(bytes);
+            dropped = Parse(SafeFile.WithoutBom(bytes));
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             _entries.Clear();
             SetAside($"is not a valid save file ({e.Message})");
+            return;
         }
+        if (dropped > 0)
+            CopyAside($"held {dropped} damaged {(dropped == 1 ? "entry" : "entries")}, which were dropped");
     }
 
-    private void Parse(byte[] bytes)
+    // The number of entries dropped.
+    private int Parse(ReadOnlySpan<byte> bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        using var doc = JsonDocument.Parse(bytes.ToArray());
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("entries", out var entries)
             || entries.ValueKind != JsonValueKind.Object)
             throw new FormatException("no entries object");
+        var dropped = 0;
         foreach (var item in entries.EnumerateObject())
         {
             var value = item.Value;
@@ -345,10 +391,12 @@ public sealed class KeyValueStore
                 || !IsKnownKind(type.GetString()!))
             {
                 Log.Error($"Save store: entry '{item.Name}' in {FilePath} is malformed and was dropped.");
+                dropped++;
                 continue;
             }
             _entries[item.Name] = new StoreEntry(type.GetString()!, raw.GetRawText());
         }
+        return dropped;
     }
 
     private static bool IsKnownKind(string kind) =>
@@ -356,13 +404,12 @@ public sealed class KeyValueStore
 
     private void SetAside(string reason)
     {
-        var aside = $"{FilePath}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
-        for (var n = 1; File.Exists(aside); n++)
-            aside = $"{FilePath}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
+        var aside = AsidePath();
         try
         {
-            File.Move(FilePath, aside);
-            Log.Error($"Save store: {FilePath} {reason}; moved to {Path.GetFileName(aside)}, starting empty.");
+            SafeFile.MoveEntry(FilePath, aside);
+            Log.Error($"Save store: {FilePath} {reason}; moved to {aside}, starting empty.");
+            PruneAside();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -370,12 +417,38 @@ public sealed class KeyValueStore
         }
     }
 
+    private string AsidePath()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var aside = FilePath + AsideInfix + stamp;
+        for (var n = 1; SafeFile.KindOf(aside) != EntryKind.Missing; n++)
+            aside = $"{FilePath}{AsideInfix}{stamp}-{n:D2}";
+        return aside;
+    }
+
+    // The stamps sort by time, so the oldest copies are the first names.
+    private void PruneAside()
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(FilePath)!;
+            var copies = Directory.GetFileSystemEntries(folder, Path.GetFileName(FilePath) + AsideInfix + "*")
+                .Order(StringComparer.Ordinal)
+                .ToArray();
+            for (var i = 0; i < copies.Length - KeptAside; i++)
+                SafeFile.DeleteEntry(copies[i]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Save store: old copies beside {FilePath} could not be removed: {e.Message}");
+        }
+    }
+
     private static void TryDelete(string path)
     {
         try
         {
-            if (File.Exists(path))
-                File.Delete(path);
+            SafeFile.DeleteEntry(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Shared.IO;
 
 namespace Graxel;
 
@@ -28,9 +29,22 @@ public static class ChunkSerializer
     private static readonly JsonEncodedText ChunksName = JsonEncodedText.Encode("chunks");
     private const int AllMembers = (1 << 21) - 1;
 
-    /// <summary>The cells of columns chunkMinX to chunkMaxX − 1 of every row, as UTF-8 JSON.</summary>
-    public static byte[] Write(Pixel[] buffer, int width, int height, int chunkMinX, int chunkMaxX)
+    // Bounds of the float members, far beyond anything the rules make: temperatures run from the coldest row
+    // to the lightning strike's 30000 (heating by one a step stalls near 2^24 in single precision), a charge is
+    // at most 1 and a cooldown a few frames. A value past them would let the heat exchange overflow to
+    // infinity and spread through the world, so a record holding one is refused and a save never writes one.
+    public const float MaxTemperature = 1e9f;
+    public const float MaxElectricCharge = 1e6f;
+    public const float MaxChargeCooldown = 1e6f;
+
+    /// <summary>
+    /// The cells of columns chunkMinX to chunkMaxX − 1 of every row, as UTF-8 JSON. A float member that is not
+    /// finite or past its bound is written as the cell's material default (from <paramref name="materials"/>,
+    /// 0 without them); <paramref name="replaced"/> counts those values.
+    /// </summary>
+    public static byte[] Write(Pixel[] buffer, int width, int height, int chunkMinX, int chunkMaxX, PixelFactory? materials, out int replaced)
     {
+        replaced = 0;
         var output = new ArrayBufferWriter<byte>(Math.Max(1024, (chunkMaxX - chunkMinX) * height * 260));
         using (var w = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = true }))
         {
@@ -40,7 +54,9 @@ public static class ChunkSerializer
             {
                 for (int x = chunkMinX; x < chunkMaxX; x++)
                 {
-                    WriteRecord(w, buffer[x + row * width]);
+                    var cell = buffer[x + row * width];
+                    replaced += Sanitize(ref cell, materials);
+                    WriteRecord(w, cell);
                 }
             }
 
@@ -51,30 +67,45 @@ public static class ChunkSerializer
         return output.WrittenSpan.ToArray();
     }
 
-    public static byte[] Write(ChunkData data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        var output = new ArrayBufferWriter<byte>();
-        using (var w = new Utf8JsonWriter(output))
-        {
-            w.WriteStartObject();
-            w.WriteStartArray(ChunksName);
-            foreach (var p in data.chunks ?? [])
-            {
-                WriteRecord(w, p);
-            }
+    /// <summary>True when a float member's value is one a record may hold.</summary>
+    public static bool IsStorable(float value, float bound) => float.IsFinite(value) && MathF.Abs(value) <= bound;
 
-            w.WriteEndArray();
-            w.WriteEndObject();
+    private static int Sanitize(ref Pixel cell, PixelFactory? materials)
+    {
+        if (IsStorable(cell.temperature, MaxTemperature) && IsStorable(cell.electricCharge, MaxElectricCharge)
+            && IsStorable(cell.electricChargeCooldown, MaxChargeCooldown))
+        {
+            return 0;
         }
 
-        return output.WrittenSpan.ToArray();
+        var m = cell.hasValue != 0 && materials != null ? materials.GetMaterial(cell.materialId) : null;
+        int n = 0;
+        if (!IsStorable(cell.temperature, MaxTemperature))
+        {
+            cell.temperature = m != null && IsStorable(m.startTemperature, MaxTemperature) ? m.startTemperature : 0f;
+            n++;
+        }
+
+        if (!IsStorable(cell.electricCharge, MaxElectricCharge))
+        {
+            cell.electricCharge = m != null && IsStorable(m.startElectricCharge, MaxElectricCharge) ? m.startElectricCharge : 0f;
+            n++;
+        }
+
+        if (!IsStorable(cell.electricChargeCooldown, MaxChargeCooldown))
+        {
+            cell.electricChargeCooldown = 0f;
+            n++;
+        }
+
+        return n;
     }
 
     /// <summary>
     /// Reads chunk <paramref name="chunkIndex"/>: every record must sit where its coordinates say, carry a material
     /// and spout id of the table, a grow colour of the list, flags of 0 or 1, and there must be one record per
-    /// cell of the first <paramref name="height"/> rows. On failure the records are null and the error says why.
+    /// cell of the first <paramref name="height"/> rows, and every float must be finite and within its bound. A
+    /// UTF-8 byte-order mark is skipped. On failure the records are null and the error says why.
     /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> json, int chunkIndex, int height, out Pixel[]? records, out string error)
     {
@@ -82,7 +113,7 @@ public static class ChunkSerializer
         var list = new List<Pixel>(Math.Min(ChunkColumns * Math.Max(height, 1), MaxRecords));
         try
         {
-            var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 8 });
+            var reader = new Utf8JsonReader(SafeFile.WithoutBom(json), new JsonReaderOptions { MaxDepth = 8 });
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 error = "not a JSON object";
@@ -168,9 +199,9 @@ public static class ChunkSerializer
         w.WriteNumber(n[2], p.lifeTime);
         w.WriteNumber(n[3], p.growStep);
         w.WriteNumber(n[4], p.spoutElement);
-        WriteFloat(w, n[5], p.temperature);
-        WriteFloat(w, n[6], p.electricCharge);
-        WriteFloat(w, n[7], p.electricChargeCooldown);
+        w.WriteNumber(n[5], p.temperature);
+        w.WriteNumber(n[6], p.electricCharge);
+        w.WriteNumber(n[7], p.electricChargeCooldown);
         w.WriteNumber(n[8], p.burnLifetime);
         w.WriteNumber(n[9], p.isBurning);
         w.WriteNumber(n[10], p.materialId);
@@ -185,19 +216,6 @@ public static class ChunkSerializer
         w.WriteNumber(n[19], p.b);
         w.WriteNumber(n[20], p.a);
         w.WriteEndObject();
-    }
-
-    // JSON has no NaN or infinity; they go as the strings the platform serializer uses for them.
-    private static void WriteFloat(Utf8JsonWriter w, JsonEncodedText name, float v)
-    {
-        if (float.IsFinite(v))
-        {
-            w.WriteNumber(name, v);
-        }
-        else
-        {
-            w.WriteString(name, float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity");
-        }
     }
 
     private static bool TryReadRecord(ref Utf8JsonReader reader, out Pixel p, out string error)
@@ -283,9 +301,9 @@ public static class ChunkSerializer
             case 2: return TryInt(ref r, out p.lifeTime);
             case 3: return TryByte(ref r, out p.growStep);
             case 4: return TryShort(ref r, out p.spoutElement);
-            case 5: return TryFloat(ref r, out p.temperature);
-            case 6: return TryFloat(ref r, out p.electricCharge);
-            case 7: return TryFloat(ref r, out p.electricChargeCooldown);
+            case 5: return TryFloat(ref r, MaxTemperature, out p.temperature);
+            case 6: return TryFloat(ref r, MaxElectricCharge, out p.electricCharge);
+            case 7: return TryFloat(ref r, MaxChargeCooldown, out p.electricChargeCooldown);
             case 8: return TryInt(ref r, out p.burnLifetime);
             case 9: return TryByte(ref r, out p.isBurning);
             case 10: return TryInt(ref r, out p.materialId);
@@ -320,37 +338,11 @@ public static class ChunkSerializer
         return r.TokenType == JsonTokenType.Number && r.TryGetByte(out v);
     }
 
-    private static bool TryFloat(ref Utf8JsonReader r, out float v)
+    // Numbers only: "NaN" and "Infinity" strings and numbers too large for a float are refused.
+    private static bool TryFloat(ref Utf8JsonReader r, float bound, out float v)
     {
         v = 0f;
-        if (r.TokenType == JsonTokenType.Number)
-        {
-            return r.TryGetSingle(out v);
-        }
-
-        if (r.TokenType != JsonTokenType.String)
-        {
-            return false;
-        }
-
-        if (r.ValueTextEquals("NaN"u8))
-        {
-            v = float.NaN;
-        }
-        else if (r.ValueTextEquals("Infinity"u8))
-        {
-            v = float.PositiveInfinity;
-        }
-        else if (r.ValueTextEquals("-Infinity"u8))
-        {
-            v = float.NegativeInfinity;
-        }
-        else
-        {
-            return false;
-        }
-
-        return true;
+        return r.TokenType == JsonTokenType.Number && r.TryGetSingle(out v) && IsStorable(v, bound);
     }
 
     private static bool IsValid(in Pixel p, int chunkIndex, int recordIndex, out string error)

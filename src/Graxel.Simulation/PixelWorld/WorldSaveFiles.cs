@@ -1,9 +1,13 @@
+using System.Globalization;
+using Shared.IO;
+
 namespace Graxel;
 
 /// <summary>
-/// A world's save slot on disk: "Saves/SaveSlot{n}" with six chunk files of 32 columns and "icon.png".
-/// A save writes a complete new folder beside the old one and swaps it in only when every file was written;
-/// a load reads and checks all six chunks into a separate grid that the caller copies in only on success.
+/// A world's save slot on disk: "Saves/SaveSlot{n}" with six chunk files of 32 columns, "icon.png" and the
+/// manifest. A save writes a complete new folder beside the old one (every file flushed, the manifest last)
+/// and swaps it in only when all of it was written; a load reads and checks all six chunks into a separate
+/// grid that the caller copies in only on success.
 /// </summary>
 public static class WorldSaveFiles
 {
@@ -13,6 +17,7 @@ public static class WorldSaveFiles
 
     private const string NewSuffix = ".new";
     private const string OldSuffix = ".old";
+    private const int MaxChunks = (GridMetrics.Width + ChunkSerializer.ChunkColumns - 1) / ChunkSerializer.ChunkColumns;
 
     public static bool IsValidSlot(int slotId) => slotId is >= 0 and < SlotCount;
 
@@ -20,98 +25,178 @@ public static class WorldSaveFiles
 
     public static int ChunkCount(int width) => (width + ChunkSerializer.ChunkColumns - 1) / ChunkSerializer.ChunkColumns;
 
+    public static string SlotPath(string dataPath, int slotId) => Path.Combine(dataPath, SavesFolder, "SaveSlot" + slotId);
+
     /// <summary>
-    /// The slot folder, created with "Saves" when missing. A slot whose swap was cut short between its two
-    /// renames is put back from the previous folder first.
+    /// The slot folder, created with "Saves" when missing. When the folder is missing after a swap that was cut
+    /// short, the newest complete copy beside it (new or previous files, checked against their manifest) takes
+    /// its place first.
     /// </summary>
     public static string GetSlotDirectory(string dataPath, int slotId)
     {
-        var saves = Path.Combine(dataPath, SavesFolder);
-        Directory.CreateDirectory(saves);
-        var path = Path.Combine(saves, "SaveSlot" + slotId);
-        var old = path + OldSuffix;
-        if (!Directory.Exists(path) && Directory.Exists(old))
+        Directory.CreateDirectory(Path.Combine(dataPath, SavesFolder));
+        var path = SlotPath(dataPath, slotId);
+        if (SafeFile.KindOf(path) == EntryKind.Missing)
         {
-            Directory.Move(old, path);
-            SimulationLog.LogInfo("Save slot " + slotId + " restored from its previous files after an interrupted save");
+            Recover(path, slotId);
         }
 
-        Directory.CreateDirectory(path);
+        if (SafeFile.KindOf(path) == EntryKind.Missing)
+        {
+            Directory.CreateDirectory(path);
+        }
+
         return path;
     }
 
-    /// <summary>Writes one file; the default writes bytes asynchronously. Tests put a failing writer here.</summary>
-    public delegate Task FileWriter(string path, byte[] bytes);
-
-    public static Task DefaultWriter(string path, byte[] bytes) => File.WriteAllBytesAsync(path, bytes);
-
     /// <summary>
-    /// Saves the grid into the slot folder: six chunk tasks and the icon into a new folder, then the swap.
-    /// False (logged) when any file failed; the slot then holds exactly what it held before.
-    /// The grid must not change until the task ends.
+    /// Removes every trace of a slot: its folder and any new or previous copy beside it, so that no older
+    /// world can come back. False (logged) when something could not be removed.
     /// </summary>
-    public static async Task<bool> SaveAsync(Pixel[] buffer, int width, int height, string slotDirectory, byte[] iconPng, FileWriter? writer = null)
+    public static bool DeleteSlot(string dataPath, int slotId)
     {
-        ArgumentNullException.ThrowIfNull(buffer);
-        writer ??= DefaultWriter;
-        var staging = slotDirectory.TrimEnd(Path.DirectorySeparatorChar) + NewSuffix;
+        var saves = Path.Combine(dataPath, SavesFolder);
+        if (SafeFile.KindOf(saves) == EntryKind.Missing)
+        {
+            return true;
+        }
+
+        var name = "SaveSlot" + slotId;
+        bool ok = true;
         try
         {
-            if (Directory.Exists(staging))
+            foreach (var entry in Directory.EnumerateFileSystemEntries(saves))
             {
-                Directory.Delete(staging, recursive: true);
+                var entryName = Path.GetFileName(entry);
+                if (entryName == name || entryName.StartsWith(name + ".", StringComparison.Ordinal))
+                {
+                    ok &= TryDelete(entry, "Delete");
+                }
             }
-
-            Directory.CreateDirectory(staging);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SimulationLog.LogError("Save: cannot prepare " + staging + ": " + e.Message);
+            SimulationLog.LogError("Delete: the saves folder cannot be listed: " + e.Message);
+            return false;
+        }
+
+        SafeFile.FlushFolder(saves);
+        return ok;
+    }
+
+    /// <summary>Writes one file; the default writes it and flushes it to the disk. Tests put a failing writer here.</summary>
+    public delegate Task FileWriter(string path, byte[] bytes);
+
+    public static Task DefaultWriter(string path, byte[] bytes) => SafeFile.WriteDurablyAsync(path, bytes);
+
+    /// <summary>
+    /// Saves the grid into the slot folder: six chunk tasks and the icon into a new folder, the manifest, then
+    /// the swap. False (logged) when any file failed; the slot then holds exactly what it held before. Float
+    /// members that a record may not hold are written as their material's defaults (from
+    /// <paramref name="materials"/>) and logged. The grid must not change until the task ends.
+    /// </summary>
+    public static async Task<bool> SaveAsync(Pixel[] buffer, int width, int height, string slotDirectory, byte[] iconPng,
+        FileWriter? writer = null, PixelFactory? materials = null)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        writer ??= DefaultWriter;
+        var staging = PrepareStaging(slotDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        if (staging == null)
+        {
             return false;
         }
 
         int chunks = ChunkCount(width);
-        var tasks = new Task[chunks + 1];
+        var tasks = new Task<SlotManifestEntry>[chunks + 1];
         for (int k = 0; k < chunks; k++)
         {
             int chunk = k;
-            tasks[k] = Task.Run(() => SaveChunk(buffer, width, height, chunk, Path.Combine(staging, ChunkFileName(chunk)), writer));
+            tasks[k] = Task.Run(() => SaveChunk(buffer, width, height, chunk, Path.Combine(staging, ChunkFileName(chunk)), writer, materials));
         }
 
-        tasks[chunks] = Task.Run(() => writer(Path.Combine(staging, IconFile), iconPng));
+        tasks[chunks] = Task.Run(async () =>
+        {
+            await writer(Path.Combine(staging, IconFile), iconPng).ConfigureAwait(false);
+            return SlotManifest.Describe(iconPng);
+        });
 
         bool ok = await WaitAll(tasks, "Save").ConfigureAwait(false);
+        if (ok)
+        {
+            var files = new Dictionary<string, SlotManifestEntry>(StringComparer.Ordinal);
+            for (int k = 0; k < chunks; k++)
+            {
+                files[ChunkFileName(k)] = tasks[k].Result;
+            }
+
+            files[IconFile] = tasks[chunks].Result;
+            var manifest = new SlotManifest(DateTime.UtcNow, files);
+            try
+            {
+                await writer(Path.Combine(staging, SlotManifest.FileName), manifest.ToJson()).ConfigureAwait(false);
+                SafeFile.FlushFolder(staging);
+            }
+            catch (Exception e)
+            {
+                SimulationLog.LogError("Save: the manifest could not be written: " + e.Message);
+                ok = false;
+            }
+        }
+
         if (!ok)
         {
-            TryDelete(staging);
+            TryDelete(staging, "Save");
             return false;
         }
 
-        return Swap(staging, slotDirectory);
+        return Swap(staging, slotDirectory.TrimEnd(Path.DirectorySeparatorChar));
     }
 
-    /// <summary>Writes the chunk of columns 32k to 32k + 31 of every row to path.</summary>
-    public static Task SaveChunk(Pixel[] buffer, int width, int height, int chunk, string path, FileWriter? writer = null)
+    /// <summary>Writes the chunk of columns 32k to 32k + 31 of every row to path; the result describes the bytes written.</summary>
+    public static async Task<SlotManifestEntry> SaveChunk(Pixel[] buffer, int width, int height, int chunk, string path,
+        FileWriter? writer = null, PixelFactory? materials = null)
     {
         int minX = chunk * ChunkSerializer.ChunkColumns;
         int maxX = Math.Min(minX + ChunkSerializer.ChunkColumns, width);
-        var bytes = ChunkSerializer.Write(buffer, width, height, minX, maxX);
-        return (writer ?? DefaultWriter)(path, bytes);
+        var bytes = ChunkSerializer.Write(buffer, width, height, minX, maxX, materials, out int replaced);
+        if (replaced > 0)
+        {
+            SimulationLog.LogError("Save: chunk " + chunk + " held " + replaced
+                + " temperature or charge values that were not finite or out of range; they were written as their material's defaults");
+        }
+
+        await (writer ?? DefaultWriter)(path, bytes).ConfigureAwait(false);
+        return SlotManifest.Describe(bytes);
     }
 
     /// <summary>
-    /// Reads the slot's six chunks into a new grid of width × height. Null (each fault logged) when any chunk is
-    /// missing, unreadable, not a chunk, holds a bad record or too few rows.
+    /// Reads the slot's six chunks into a new grid of width × height. Null (each fault logged) when the slot is
+    /// not a folder, its manifest is damaged, or any chunk is missing, not a regular file, too large, does not
+    /// match the manifest, is not a chunk, holds a bad record or too few rows. A slot without a manifest (written
+    /// before there was one) is checked by its records alone.
     /// </summary>
     public static async Task<Pixel[]?> LoadAsync(string slotDirectory, int width, int height)
     {
+        var kind = SafeFile.KindOf(slotDirectory);
+        if (kind != EntryKind.Folder)
+        {
+            SimulationLog.LogError("Load: " + slotDirectory + " is " + SafeFile.Describe(kind) + ", not a slot folder");
+            return null;
+        }
+
+        if (!TryReadManifest(slotDirectory, out var manifest, out var error))
+        {
+            SimulationLog.LogError("Load: " + Path.Combine(slotDirectory, SlotManifest.FileName) + " " + error);
+            return null;
+        }
+
         var grid = new Pixel[width * height];
         int chunks = ChunkCount(width);
         var tasks = new Task<bool>[chunks];
         for (int k = 0; k < chunks; k++)
         {
             int chunk = k;
-            tasks[k] = Task.Run(() => LoadChunk(grid, width, height, chunk, Path.Combine(slotDirectory, ChunkFileName(chunk))));
+            tasks[k] = Task.Run(() => LoadChunk(grid, width, height, chunk, Path.Combine(slotDirectory, ChunkFileName(chunk)), manifest));
         }
 
         bool ok = await WaitAll(tasks, "Load").ConfigureAwait(false);
@@ -124,33 +209,22 @@ public static class WorldSaveFiles
     }
 
     /// <summary>Reads one chunk into the grid's columns of that chunk; false (logged) and nothing written when it is not a valid chunk.</summary>
-    public static async Task<bool> LoadChunk(Pixel[] grid, int width, int height, int chunk, string path)
+    public static bool LoadChunk(Pixel[] grid, int width, int height, int chunk, string path, SlotManifest? manifest)
     {
-        byte[] bytes;
-        try
+        if (!SafeFile.TryRead(path, ChunkSerializer.MaxFileBytes, out var bytes, out _, out var problem))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                SimulationLog.LogError("Load: " + path + " is missing");
-                return false;
-            }
-
-            if (info.Length > ChunkSerializer.MaxFileBytes)
-            {
-                SimulationLog.LogError("Load: " + path + " is too large (" + info.Length + " bytes)");
-                return false;
-            }
-
-            bytes = await File.ReadAllBytesAsync(path).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SimulationLog.LogError("Load: " + path + " cannot be read: " + e.Message);
+            SimulationLog.LogError("Load: " + path + " " + problem);
             return false;
         }
 
-        if (!ChunkSerializer.TryRead(bytes, chunk, height, out var records, out var error))
+        var content = SafeFile.WithoutBom(bytes);
+        if (manifest != null && !manifest.Matches(ChunkFileName(chunk), content, out var mismatch))
+        {
+            SimulationLog.LogError("Load: " + path + " " + mismatch);
+            return false;
+        }
+
+        if (!ChunkSerializer.TryRead(content, chunk, height, out var records, out var error))
         {
             SimulationLog.LogError("Load: " + path + " is not a valid chunk: " + error);
             return false;
@@ -167,6 +241,130 @@ public static class WorldSaveFiles
         }
 
         return true;
+    }
+
+    /// <summary>The slot's manifest, or none when the slot has none; false when one stands there but cannot be used.</summary>
+    private static bool TryReadManifest(string directory, out SlotManifest? manifest, out string error)
+    {
+        manifest = null;
+        var path = Path.Combine(directory, SlotManifest.FileName);
+        if (!SafeFile.TryRead(path, SlotManifest.MaxFileBytes, out var bytes, out var kind, out error))
+        {
+            if (kind != EntryKind.Missing)
+            {
+                return false;
+            }
+
+            error = "";
+            return true;
+        }
+
+        if (!SlotManifest.TryParse(SafeFile.WithoutBom(bytes), out manifest, out error))
+        {
+            error = "is damaged: " + error;
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// A folder that holds a manifest listing the icon and the first chunk, every listed file a regular file
+    /// that matches it.
+    /// </summary>
+    private static bool IsComplete(string directory, out DateTime savedAt)
+    {
+        savedAt = default;
+        if (SafeFile.KindOf(directory) != EntryKind.Folder || !TryReadManifest(directory, out var manifest, out _) || manifest == null
+            || !manifest.Files.ContainsKey(IconFile) || !manifest.Files.ContainsKey(ChunkFileName(0)))
+        {
+            return false;
+        }
+
+        foreach (var name in manifest.Files.Keys)
+        {
+            if (!IsSlotFileName(name)
+                || !SafeFile.TryRead(Path.Combine(directory, name), ChunkSerializer.MaxFileBytes, out var bytes, out _, out _)
+                || !manifest.Matches(name, SafeFile.WithoutBom(bytes), out _))
+            {
+                return false;
+            }
+        }
+
+        savedAt = manifest.SavedAtUtc;
+        return true;
+    }
+
+    // Only names a save writes are ever opened, so a manifest cannot point outside the folder.
+    private static bool IsSlotFileName(string name)
+    {
+        if (name == IconFile)
+        {
+            return true;
+        }
+
+        return name.StartsWith("Chunk", StringComparison.Ordinal) && name.EndsWith(".txt", StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(5, name.Length - 9), NumberStyles.None, CultureInfo.InvariantCulture, out int k)
+            && k < MaxChunks && name == ChunkFileName(k);
+    }
+
+    private static void Recover(string path, int slotId)
+    {
+        string[] copies = [path + NewSuffix, path + OldSuffix];
+        string? best = null;
+        DateTime bestTime = default;
+        foreach (var copy in copies)
+        {
+            if (IsComplete(copy, out var savedAt) && (best == null || savedAt > bestTime))
+            {
+                best = copy;
+                bestTime = savedAt;
+            }
+        }
+
+        if (best == null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Move(best, path);
+            SafeFile.FlushFolder(Path.GetDirectoryName(path)!);
+            SimulationLog.LogInfo("Save slot " + slotId + " restored from its " + (best.EndsWith(NewSuffix, StringComparison.Ordinal) ? "new" : "previous")
+                + " files after an interrupted save");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SimulationLog.LogError("Save slot " + slotId + " could not be restored from " + best + ": " + e.Message);
+            return;
+        }
+
+        foreach (var copy in copies)
+        {
+            TryDelete(copy, "Save");
+        }
+    }
+
+    // A stray file or folder under the staging name is cleared; one that cannot be cleared is stepped around.
+    private static string? PrepareStaging(string slotDirectory)
+    {
+        var staging = slotDirectory + NewSuffix;
+        if (!TryDelete(staging, "Save"))
+        {
+            staging = slotDirectory + NewSuffix + "-" + Guid.NewGuid().ToString("N")[..8];
+        }
+
+        try
+        {
+            Directory.CreateDirectory(staging);
+            return staging;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SimulationLog.LogError("Save: cannot prepare " + staging + ": " + e.Message);
+            return null;
+        }
     }
 
     private static async Task<bool> WaitAll(Task[] tasks, string what)
@@ -195,29 +393,31 @@ public static class WorldSaveFiles
 
     private static bool Swap(string staging, string slotDirectory)
     {
+        var saves = Path.GetDirectoryName(slotDirectory)!;
         var old = slotDirectory + OldSuffix;
+        if (!TryDelete(old, "Save"))
+        {
+            old = slotDirectory + OldSuffix + "-" + Guid.NewGuid().ToString("N")[..8];
+        }
+
         try
         {
-            if (Directory.Exists(old))
+            if (SafeFile.KindOf(slotDirectory) != EntryKind.Missing)
             {
-                Directory.Delete(old, recursive: true);
-            }
-
-            if (Directory.Exists(slotDirectory))
-            {
-                Directory.Move(slotDirectory, old);
+                SafeFile.MoveEntry(slotDirectory, old);
             }
 
             Directory.Move(staging, slotDirectory);
+            SafeFile.FlushFolder(saves);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SimulationLog.LogError("Save: the new files could not replace the slot: " + e.Message);
-            if (!Directory.Exists(slotDirectory) && Directory.Exists(old))
+            if (SafeFile.KindOf(slotDirectory) == EntryKind.Missing && SafeFile.KindOf(old) != EntryKind.Missing)
             {
                 try
                 {
-                    Directory.Move(old, slotDirectory);
+                    SafeFile.MoveEntry(old, slotDirectory);
                 }
                 catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
                 {
@@ -225,26 +425,25 @@ public static class WorldSaveFiles
                 }
             }
 
-            TryDelete(staging);
+            TryDelete(staging, "Save");
             return false;
         }
 
-        TryDelete(old);
+        TryDelete(old, "Save");
         return true;
     }
 
-    private static void TryDelete(string directory)
+    private static bool TryDelete(string path, string what)
     {
         try
         {
-            if (Directory.Exists(directory))
-            {
-                Directory.Delete(directory, recursive: true);
-            }
+            SafeFile.DeleteEntry(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SimulationLog.LogError("Save: " + directory + " could not be removed: " + e.Message);
+            SimulationLog.LogError(what + ": " + path + " could not be removed: " + e.Message);
+            return false;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Engine;
 using Graxel.Data;
@@ -62,6 +63,7 @@ public sealed class UserData
         set
         {
             _sound = value;
+            Touched(nameof(_sound));
             onSoundChange?.Invoke(value);
         }
     }
@@ -73,6 +75,7 @@ public sealed class UserData
         set
         {
             _music = value;
+            Touched(nameof(_music));
             onMusicChange?.Invoke(value);
         }
     }
@@ -84,6 +87,7 @@ public sealed class UserData
         set
         {
             _vibrate = value;
+            Touched(nameof(_vibrate));
             onVibrateChange?.Invoke(value);
         }
     }
@@ -94,16 +98,37 @@ public sealed class UserData
     [JsonIgnore]
     public Dictionary<int, SaveData> SaveDictionary => _saveDictionary ??= new Dictionary<int, SaveData>();
 
-    public void DeleteSaveSlot(int key) => SaveDictionary.Remove(key);
+    public void DeleteSaveSlot(int key)
+    {
+        SaveDictionary.Remove(key);
+        Touched(nameof(_saveDictionary));
+    }
 
+    /// <summary>Adds to the balance (negative for a purchase); the balance stays a finite number, never below 0.</summary>
     public void AddMoney(double value, bool shouldNotifyChange)
     {
-        money += value;
+        if (!double.IsFinite(value))
+        {
+            Log.Error($"UserData: AddMoney({value}) ignored; the balance stays {money}.");
+            return;
+        }
+        var next = money + value;
+        if (!double.IsFinite(next) || next < 0)
+        {
+            Log.Error($"UserData: AddMoney({value}) would leave {next} coins; the balance becomes 0.");
+            next = 0;
+        }
+        money = next;
+        Touched(nameof(money));
         if (shouldNotifyChange)
             onMoneyChange?.Invoke(money);
     }
 
-    public void AddOwnedElementItem(ElementShopItemSO item) => ElementShopItemOwnedHashSet.Add(item.name);
+    public void AddOwnedElementItem(ElementShopItemSO item)
+    {
+        ElementShopItemOwnedHashSet.Add(item.name);
+        Touched(nameof(_elementShopItemOwnedHashSet));
+    }
 
     /// <summary>Owned by name; a free item becomes owned the first time it is asked about.</summary>
     public bool HasOwnedElementItem(ElementShopItemSO item)
@@ -112,7 +137,7 @@ public sealed class UserData
             return true;
         if (item.price != 0)
             return false;
-        ElementShopItemOwnedHashSet.Add(item.name);
+        AddOwnedElementItem(item);
         return true;
     }
 
@@ -141,21 +166,102 @@ public sealed class UserData
             h.Add(_elementShopItemOwnedHashSet.Count);
         }
         h.Add(set);
-        var map = 0;
-        if (_saveDictionary != null)
-        {
-            foreach (var (k, v) in _saveDictionary)
-                map ^= HashCode.Combine(k, v?.saveName, v?.iconPath);
-            h.Add(_saveDictionary.Count);
-        }
-        h.Add(map);
+        h.Add(SlotFingerprint());
         return h.ToHashCode();
     }
 
+    /// <summary>A hash of the slot map alone: its changes are stored at once.</summary>
+    public long SlotFingerprint()
+    {
+        var map = 0;
+        if (_saveDictionary == null)
+            return 0;
+        foreach (var (k, v) in _saveDictionary)
+            map ^= HashCode.Combine(k, v?.saveName, v?.iconPath);
+        return HashCode.Combine(map, _saveDictionary.Count);
+    }
+
+    /// <summary>The stored members that could not be read as they were: each keeps its default (or what could be read) in memory.</summary>
+    [JsonIgnore]
+    public IReadOnlyCollection<string> UnreadMembers => (IReadOnlyCollection<string>?)_unread?.Keys ?? Array.Empty<string>();
+
+    /// <summary>True when the stored record, or a member of it, could not be read as it was.</summary>
+    [JsonIgnore]
+    public bool IsDamaged { get; private set; }
+
+    // Member name → its stored text and what the model held for it right after the load.
+    private Dictionary<string, (string Raw, string Loaded)>? _unread;
+
     /// <summary>
-    /// Reads a stored record field by field, so one bad value costs only itself: a level outside 0 to
-    /// <see cref="LevelCount"/> is clamped, non-finite numbers take their defaults, a missing or broken set
-    /// or map is empty. Never throws.
+    /// The record to store. A member that could not be read is written back as it was stored until the player
+    /// changes it, so a default that only stands in for it never replaces it on the disk.
+    /// </summary>
+    public JsonObject ToJsonNode()
+    {
+        var record = BuildRecord();
+        if (_unread == null)
+            return record;
+        foreach (var (name, (raw, loaded)) in _unread.ToArray())
+        {
+            if (record[name]?.ToJsonString() == loaded)
+            {
+                try
+                {
+                    record[name] = JsonNode.Parse(raw);
+                }
+                catch (JsonException)
+                {
+                    _unread.Remove(name);
+                }
+            }
+            else
+            {
+                _unread.Remove(name);
+            }
+        }
+        return record;
+    }
+
+    // A write through the model's own operations is the player's change, even when it stores the same value.
+    private void Touched(string member) => _unread?.Remove(member);
+
+    private JsonObject BuildRecord()
+    {
+        var owned = new JsonArray();
+        foreach (var name in ElementShopItemOwnedHashSet.Order(StringComparer.Ordinal))
+            owned.Add(name);
+        var slots = new JsonObject();
+        foreach (var (key, slot) in SaveDictionary.OrderBy(e => e.Key))
+        {
+            slots[key.ToString(CultureInfo.InvariantCulture)] = new JsonObject
+            {
+                [nameof(SaveData.saveName)] = slot?.saveName ?? "",
+                [nameof(SaveData.iconPath)] = slot?.iconPath ?? "",
+            };
+        }
+        return new JsonObject
+        {
+            [nameof(level)] = level,
+            [nameof(money)] = double.IsFinite(money) && money >= 0 ? money : 0,
+            [nameof(_sound)] = StorableSetting(_sound),
+            [nameof(_music)] = StorableSetting(_music),
+            [nameof(_vibrate)] = StorableSetting(_vibrate),
+            [nameof(_elementShopItemOwnedHashSet)] = owned,
+            [nameof(_saveDictionary)] = slots,
+            [nameof(IsCalledShowRate)] = IsCalledShowRate,
+            [nameof(IsCalledShowRateSecondTime)] = IsCalledShowRateSecondTime,
+            [nameof(IsRate)] = IsRate,
+            [nameof(UnblockInter)] = UnblockInter,
+        };
+    }
+
+    private static float StorableSetting(float v) => float.IsFinite(v) ? v : 1f;
+
+    /// <summary>
+    /// Reads a stored record member by member, so one bad value costs only itself: a level outside 0 to
+    /// <see cref="LevelCount"/> is clamped; money must be finite and not negative; a setting must be exactly 1
+    /// or 0 as a float; flags must be true or false; owned names must be text; slot keys must be 0 to 9. Every
+    /// member that could not be read as it was is listed in <see cref="UnreadMembers"/>. Never throws.
     /// </summary>
     public static UserData FromJson(JsonElement root)
     {
@@ -163,64 +269,131 @@ public sealed class UserData
         if (root.ValueKind != JsonValueKind.Object)
         {
             Log.Error("UserData: the stored record is not an object; a fresh one is used.");
+            data.IsDamaged = true;
             return data;
         }
-        if (TryNumber(root, nameof(level), out var lv))
+        var bad = new List<string>();
+        if (TryNumber(root, nameof(level), bad, out var lv))
+        {
             data.level = (int)Math.Clamp(Math.Round(lv), 0, LevelCount);
-        if (TryNumber(root, nameof(money), out var m))
-            data.money = m;
-        if (TryNumber(root, nameof(_sound), out var s))
-            data._sound = (float)s;
-        if (TryNumber(root, nameof(_music), out var mu))
-            data._music = (float)mu;
-        if (TryNumber(root, nameof(_vibrate), out var v))
-            data._vibrate = (float)v;
-        data.IsCalledShowRate = ReadBool(root, nameof(IsCalledShowRate));
-        data.IsCalledShowRateSecondTime = ReadBool(root, nameof(IsCalledShowRateSecondTime));
-        data.IsRate = ReadBool(root, nameof(IsRate));
-        data.UnblockInter = ReadBool(root, nameof(UnblockInter));
-
-        if (root.TryGetProperty(nameof(_elementShopItemOwnedHashSet), out var set) && set.ValueKind == JsonValueKind.Array)
-        {
-            foreach (var e in set.EnumerateArray())
-            {
-                if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } name)
-                    data.ElementShopItemOwnedHashSet.Add(name);
-            }
+            if (data.level != lv)
+                bad.Add(nameof(level));
         }
-        if (root.TryGetProperty(nameof(_saveDictionary), out var map) && map.ValueKind == JsonValueKind.Object)
+        if (TryNumber(root, nameof(money), bad, out var m))
         {
-            foreach (var slot in map.EnumerateObject())
-            {
-                if (!int.TryParse(slot.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var key)
-                    || slot.Value.ValueKind != JsonValueKind.Object)
-                    continue;
-                data.SaveDictionary[key] = new SaveData
-                {
-                    saveName = ReadString(slot.Value, nameof(SaveData.saveName)),
-                    iconPath = ReadString(slot.Value, nameof(SaveData.iconPath)),
-                };
-            }
+            if (m >= 0)
+                data.money = m;
+            else
+                bad.Add(nameof(money));
+        }
+        data._sound = ReadSetting(root, nameof(_sound), bad);
+        data._music = ReadSetting(root, nameof(_music), bad);
+        data._vibrate = ReadSetting(root, nameof(_vibrate), bad);
+        data.IsCalledShowRate = ReadBool(root, nameof(IsCalledShowRate), bad);
+        data.IsCalledShowRateSecondTime = ReadBool(root, nameof(IsCalledShowRateSecondTime), bad);
+        data.IsRate = ReadBool(root, nameof(IsRate), bad);
+        data.UnblockInter = ReadBool(root, nameof(UnblockInter), bad);
+        ReadOwned(root, data, bad);
+        ReadSlots(root, data, bad);
+
+        if (bad.Count > 0)
+        {
+            data.IsDamaged = true;
+            var loaded = data.BuildRecord();
+            data._unread = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+            foreach (var name in bad.Distinct())
+                data._unread[name] = (root.GetProperty(name).GetRawText(), loaded[name]?.ToJsonString() ?? "null");
+            Log.Error($"UserData: {string.Join(", ", data._unread.Keys)} could not be read; the defaults stand in until changed.");
         }
         return data;
     }
 
-    // Finite numbers only; the store writes NaN and infinities as named literals, which land here as strings.
-    private static bool TryNumber(JsonElement root, string name, out double value)
+    private static void ReadOwned(JsonElement root, UserData data, List<string> bad)
     {
-        value = 0;
-        if (!root.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out value))
+        const string name = nameof(_elementShopItemOwnedHashSet);
+        if (!root.TryGetProperty(name, out var set) || set.ValueKind == JsonValueKind.Null)
+            return;
+        if (set.ValueKind != JsonValueKind.Array)
         {
-            if (root.TryGetProperty(name, out _))
-                Log.Warning($"UserData: '{name}' is not a finite number; its default is used.");
-            return false;
+            bad.Add(name);
+            return;
         }
-        return double.IsFinite(value);
+        foreach (var e in set.EnumerateArray())
+        {
+            if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } item)
+                data.ElementShopItemOwnedHashSet.Add(item);
+            else
+                bad.Add(name);
+        }
     }
 
-    private static bool ReadBool(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.True;
+    private static void ReadSlots(JsonElement root, UserData data, List<string> bad)
+    {
+        const string name = nameof(_saveDictionary);
+        if (!root.TryGetProperty(name, out var map) || map.ValueKind == JsonValueKind.Null)
+            return;
+        if (map.ValueKind != JsonValueKind.Object)
+        {
+            bad.Add(name);
+            return;
+        }
+        foreach (var slot in map.EnumerateObject())
+        {
+            if (!int.TryParse(slot.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var key)
+                || !WorldSaveFiles.IsValidSlot(key)
+                || slot.Value.ValueKind != JsonValueKind.Object
+                || !TryString(slot.Value, nameof(SaveData.saveName), out var saveName)
+                || !TryString(slot.Value, nameof(SaveData.iconPath), out var iconPath))
+            {
+                bad.Add(name);
+                continue;
+            }
+            data.SaveDictionary[key] = new SaveData { saveName = saveName, iconPath = iconPath };
+        }
+    }
 
-    private static string ReadString(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() ?? "" : "";
+    // Finite numbers only; the store writes NaN and infinities as named literals, which land here as strings.
+    private static bool TryNumber(JsonElement root, string name, List<string> bad, out double value)
+    {
+        value = 0;
+        if (!root.TryGetProperty(name, out var e))
+            return false;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out value) && double.IsFinite(value))
+            return true;
+        bad.Add(name);
+        return false;
+    }
+
+    // The switches write 1 or 0; anything else, compared as the float it becomes, is the default.
+    private static float ReadSetting(JsonElement root, string name, List<string> bad)
+    {
+        if (!TryNumber(root, name, bad, out var v))
+            return 1f;
+        var f = (float)v;
+        if (f == 1f)
+            return 1f;
+        if (f == 0f)
+            return 0f;
+        bad.Add(name);
+        return 1f;
+    }
+
+    private static bool ReadBool(JsonElement root, string name, List<string> bad)
+    {
+        if (!root.TryGetProperty(name, out var e))
+            return false;
+        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            return e.ValueKind == JsonValueKind.True;
+        bad.Add(name);
+        return false;
+    }
+
+    private static bool TryString(JsonElement root, string name, out string value)
+    {
+        value = "";
+        if (!root.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.String)
+            return false;
+        value = e.GetString() ?? "";
+        return true;
+    }
 }

@@ -133,7 +133,9 @@ public partial class PixelWorld
             if (cell.hasValue != 0 && (cell.materialId == (int)materialId || !isReplacer))
                 continue;
             cell = factory.CreatePixel(p.x, p.y, materialId, ref rnd);
-            count++;
+            // Empty (or an id outside the table) leaves an empty cell: nothing was placed.
+            if (cell.hasValue != 0)
+                count++;
         }
         return count;
     }
@@ -208,19 +210,23 @@ public partial class PixelWorld
         }
 
         if (released)
+            EndStroke();
+    }
+
+    /// <summary>What a release does: the stroke or stamp ends, its brush loop stops and a new element counts as used.</summary>
+    private void EndStroke()
+    {
+        _isDragging = false;
+        // A stroke that started the brush loop stops it, even when it never entered the drawing zone.
+        if (IsDrawing || _brushSoundOn)
         {
-            _isDragging = false;
-            // A stroke that started the brush loop stops it, even when it never entered the drawing zone.
-            if (IsDrawing || _brushSoundOn)
-            {
-                BrushSound?.StopBrushVolume();
-                _brushSoundOn = false;
-            }
-            if (IsDrawing)
-            {
-                IsDrawing = false;
-                RaisePlayNewElement();
-            }
+            BrushSound?.StopBrushVolume();
+            _brushSoundOn = false;
+        }
+        if (IsDrawing)
+        {
+            IsDrawing = false;
+            RaisePlayNewElement();
         }
     }
 

@@ -36,7 +36,7 @@ public partial class PixelWorld
             WorldPanels?.DisplaySavingPanel(true);
             var directory = GetSaveSlotDirectory(slotId);
             var icon = _image!.ColorTexture.EncodeToPNG();
-            var ok = await WorldSaveFiles.SaveAsync(sim.Buffer, sim.Width, sim.Height, directory, icon, _fileWriter);
+            var ok = await WorldSaveFiles.SaveAsync(sim.Buffer, sim.Width, sim.Height, directory, icon, _fileWriter, sim.PixelFactory);
             if (!ok)
             {
                 Log.Error($"Saving slot {slotId} failed; the slot keeps its previous world");
@@ -90,6 +90,25 @@ public partial class PixelWorld
         }
     }
 
+    /// <summary>
+    /// Removes slot 0 to 9 from the disk, with every copy beside it, so that no older world can come back.
+    /// False (logged) when the slot is refused, a save or load runs, or something could not be removed.
+    /// </summary>
+    public bool DeleteSaveSlot(int slotId)
+    {
+        if (!WorldSaveFiles.IsValidSlot(slotId))
+        {
+            Log.Error($"Delete: slot {slotId} is no save slot (0 to {WorldSaveFiles.SlotCount - 1})");
+            return false;
+        }
+        if (_saveLoadRunning)
+        {
+            Log.Warning($"Delete of slot {slotId} refused: a save or load is running");
+            return false;
+        }
+        return WorldSaveFiles.DeleteSlot(DataPath, slotId);
+    }
+
     private string DataPath => string.IsNullOrEmpty(_persistentDataPath) ? Application.persistentDataPath : _persistentDataPath;
 
     private bool CanStartSaveOrLoad(string what, int slotId)
@@ -125,10 +144,16 @@ public partial class PixelWorld
         {
             Log.Exception(e, "hiding the save panel");
         }
-        finally
+        IsBusy = false;
+        _saveLoadRunning = false;
+        try
         {
-            IsBusy = false;
-            _saveLoadRunning = false;
+            // The busy frames saw no release: a stroke held when the operation began ends with it.
+            EndStroke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "ending the stroke after a save or load");
         }
     }
 }

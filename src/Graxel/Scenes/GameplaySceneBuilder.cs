@@ -81,6 +81,7 @@ public static class GameplaySceneBuilder
         installer._puzzleMenuUI = puzzleMenu;
         installer._gameUI = ui;
         installer._sceneFade = fade;
+        installer._shapeFactory = world._shapeFactory;
 
         var container = new DiContainer();
         installer.InstallBindings(container);

@@ -203,6 +203,139 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(5, KeyValueStore.Open(File).GetInt("a"));
     }
 
+    private const string Good = "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":7}}}";
+
+    public static TheoryData<string> Hostile => new() { "pipe", "device", "link to a good store", "link to a device", "folder", "oversized" };
+
+    // Opening a pipe blocks until someone writes to it, a device never ends: neither may be read.
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public async Task Something_other_than_a_regular_file_is_set_aside_unread_and_the_store_starts_empty(string kind)
+    {
+        var target = Path.Combine(_folder, "target.json");
+        System.IO.File.WriteAllText(target, Good);
+        if (!MakeHostile(File, kind, target))
+            return;
+        Log.StartCapture();
+
+        var store = await Task.Run(() => KeyValueStore.Open(File)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        var lines = Log.StopCapture();
+        Assert.False(store.HasKey("a"));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_folder, "prefs.json.corrupt-*"));
+        Assert.Contains(lines, l => l.StartsWith("[error]") && l.Contains(Path.GetFileName(aside)));
+        Assert.Equal(Good, System.IO.File.ReadAllText(target));
+        store.SetInt("a", 5);
+        Assert.True(store.Save());
+        Assert.Equal(5, KeyValueStore.Open(File).GetInt("a"));
+        Assert.Equal(Good, System.IO.File.ReadAllText(target));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_as_nothing()
+    {
+        System.IO.File.WriteAllBytes(File, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Good)]);
+        Assert.Equal(7, KeyValueStore.Open(File).GetInt("a"));
+        Assert.Empty(Directory.GetFiles(_folder, "prefs.json.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("{\"type\":\"int\"}")]
+    [InlineData("{\"type\":\"blob\",\"value\":1}")]
+    [InlineData("{\"type\":5,\"value\":1}")]
+    [InlineData("7")]
+    public void A_partly_damaged_file_keeps_its_good_entries_and_a_copy_aside(string badEntry)
+    {
+        var content = "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":7},\"b\":" + badEntry + "}}";
+        System.IO.File.WriteAllText(File, content);
+        Log.StartCapture();
+
+        var store = KeyValueStore.Open(File);
+
+        var lines = Log.StopCapture();
+        Assert.Equal(7, store.GetInt("a"));
+        Assert.False(store.HasKey("b"));
+        var copy = Assert.Single(Directory.GetFiles(_folder, "prefs.json.corrupt-*"));
+        Assert.Equal(content, System.IO.File.ReadAllText(copy));
+        Assert.Contains(lines, l => l.StartsWith("[error]") && l.Contains(Path.GetFileName(copy)));
+        Assert.Equal(content, System.IO.File.ReadAllText(File)); // untouched until the next save
+    }
+
+    [Fact]
+    public void Only_the_last_few_copies_aside_are_kept()
+    {
+        for (var i = 0; i < KeyValueStore.KeptAside + 3; i++)
+        {
+            System.IO.File.WriteAllText(File, "damaged " + i);
+            KeyValueStore.Open(File);
+        }
+
+        var copies = Directory.GetFiles(_folder, "prefs.json.corrupt-*").Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(KeyValueStore.KeptAside, copies.Length);
+        Assert.Equal("damaged " + (KeyValueStore.KeptAside + 2), System.IO.File.ReadAllText(copies[^1]));
+        Assert.Equal("damaged 3", System.IO.File.ReadAllText(copies[0]));
+    }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("folder")]
+    public void A_stray_temp_file_never_leads_a_save_astray(string kind)
+    {
+        var outside = Path.Combine(_folder, "outside.txt");
+        System.IO.File.WriteAllText(outside, "mine");
+        var store = KeyValueStore.Open(File);
+        if (kind == "folder")
+            Directory.CreateDirectory(Path.Combine(File + ".tmp", "deep"));
+        else if (!MakeHostile(File + ".tmp", "link to a good store", outside))
+            return;
+
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+
+        Assert.Equal("mine", System.IO.File.ReadAllText(outside));
+        Assert.Equal(1, KeyValueStore.Open(File).GetInt("a"));
+        Assert.False(Path.Exists(File + ".tmp"));
+    }
+
+    private static bool Run(string program, params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(program, arguments) { UseShellExecute = false, RedirectStandardError = true };
+        using var p = System.Diagnostics.Process.Start(start)!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
+    private static bool MakeHostile(string path, string kind, string target)
+    {
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "deep"));
+                return true;
+            case "oversized":
+                using (var f = new FileStream(path, FileMode.Create))
+                    f.SetLength(KeyValueStore.MaxFileBytes + 1);
+                return true;
+        }
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+            return false;
+        switch (kind)
+        {
+            case "pipe":
+                return Run("mkfifo", path);
+            case "device":
+                // A character device like /dev/zero; making one needs the right to, else the case is skipped.
+                return Run("mknod", path, "c", "1", "5");
+            case "link to a device":
+                System.IO.File.CreateSymbolicLink(path, "/dev/zero");
+                return true;
+            default:
+                System.IO.File.CreateSymbolicLink(path, target);
+                return true;
+        }
+    }
+
     [Fact]
     public void Reading_a_key_as_another_type_returns_the_default_and_logs()
     {

@@ -59,27 +59,57 @@ public class GameplayInstallerTests : IDisposable
         Assert.True(OnDisk().UnblockInter);
     }
 
-    [Fact]
-    public void Every_change_that_matters_reaches_the_disk_at_the_end_of_its_frame()
+    public static TheoryData<string, Action<UserData>> Changes => new()
+    {
+        { "coins", d => d.AddMoney(200, true) },
+        { "purchase", d => d.AddOwnedElementItem(new Data.ElementShopItemSO { name = "Lava", price = 300 }) },
+        { "progress", d => d.level++ },
+        { "setting", d => d.Music = 0 },
+        { "rating flag", d => d.IsRate = true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_reaches_the_disk_within_about_a_second(string what, Action<UserData> change)
     {
         Build();
-        var changes = new Action<UserData>[]
+        var before = OnDisk().Fingerprint();
+        change(_data);
+        _host.Step(30);
+        Assert.Equal(before, OnDisk().Fingerprint());
+        _host.Step(32);
+        Assert.Equal(_data.Fingerprint(), OnDisk().Fingerprint());
+        Assert.NotEmpty(what);
+    }
+
+    [Fact]
+    public void A_change_of_the_save_slots_reaches_the_disk_at_the_end_of_its_frame()
+    {
+        Build();
+        _data.SaveDictionary[2] = new SaveData { saveName = "Slot2", iconPath = "icon.png" };
+        _host.Step();
+        Assert.Equal("Slot2", OnDisk().SaveDictionary[2].saveName);
+        _data.SaveDictionary.Remove(2);
+        _host.Step();
+        Assert.Empty(OnDisk().SaveDictionary);
+    }
+
+    [Fact]
+    public void Coins_changing_every_frame_are_written_about_once_a_second()
+    {
+        Build();
+        var seen = new List<double>();
+        for (var frame = 0; frame < 180; frame++)
         {
-            d => d.AddMoney(200, true),
-            d => d.AddOwnedElementItem(new Data.ElementShopItemSO { name = "Lava", price = 300 }),
-            d => d.level++,
-            d => d.SaveDictionary[2] = new SaveData { saveName = "Slot2", iconPath = "icon.png" },
-            d => d.Music = 0,
-            d => d.IsRate = true,
-        };
-        foreach (var change in changes)
-        {
-            change(_data);
+            _data.AddMoney(1, true);
             _host.Step();
-            Assert.Equal(_data.Fingerprint(), OnDisk().Fingerprint());
+            var onDisk = OnDisk().money;
+            if (seen.Count == 0 || seen[^1] != onDisk)
+                seen.Add(onDisk);
         }
-        var stored = OnDisk();
-        Assert.Equal((1, 200.0, 0f), (stored.level, stored.money, stored.Music));
+        Assert.InRange(seen.Count, 2, 4);
+        Host.SetPaused(true);
+        Assert.Equal(180, OnDisk().money);
     }
 
     [Fact]

@@ -34,6 +34,8 @@ public class GameplaySceneTests : IDisposable
         Assert.Equal(5, data.level);
         Assert.Same(parts.World, parts.Container.Resolve<Graxel.PixelWorld>());
         Assert.Same(parts.Fade, parts.Container.Resolve<SceneFade>());
+        Assert.Same(parts.World._shapeFactory, parts.Container.Resolve<ShapeFactory>());
+        Assert.True(parts.World._shapeFactory!.NukeWidth > 0);
         Assert.Same(parts.Audio, parts.Container.Resolve<AudioManager>());
         Assert.Same(data, parts.Vibration._dataManager);
         Assert.Same(parts.Audio, AudioManager.Instance);

@@ -32,6 +32,22 @@ public sealed class BrushTests : IDisposable
         Assert.False(_s.World.IsDrawing);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_element_whose_material_is_empty_reports_no_cells(bool holdF)
+    {
+        _s.Place(96, 120, PixelMaterialId.Rock);
+        var spawned = new List<int>();
+        _s.World.onSpawnElement += (_, count) => spawned.Add(count);
+        _s.World.SetElementCreate(WorldTestScene.Item(PixelMaterialId.Empty));
+        Input.SetKey(KeyCode.F, holdF);
+        _s.Tap(96, 120);
+        Input.SetKey(KeyCode.F, false);
+        Assert.Equal([0, 0], spawned);
+        Assert.Equal(holdF ? 0 : 1, _s.Occupied);
+    }
+
     [Fact]
     public void The_default_brush_is_radius_three_at_full_intensity_and_a_wild_size_is_bounded()
     {

@@ -90,6 +90,84 @@ public sealed class WorldSaveTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_stroke_held_when_a_save_or_load_begins_ends_with_it(bool load, bool releasedDuring)
+    {
+        var sound = new RecordingSound();
+        _s.World.BrushSound = sound;
+        Assert.NotNull(Finish(_s.World.SaveWorld(3)));
+        var gate = new TaskCompletionSource();
+        _s.World._fileWriter = async (path, bytes) =>
+        {
+            await gate.Task;
+            await File.WriteAllBytesAsync(path, bytes);
+        };
+        int newElement = 0;
+        _s.World.onPlayNewElement += () => newElement++;
+        _s.World.SetElementCreate(WorldTestScene.Item(PixelMaterialId.Water));
+        _s.Press(40, 40);
+        Assert.True(_s.World.IsDragging && _s.World.IsDrawing);
+
+        Task operation = load ? _s.World.LoadWorld(3) : _s.World.SaveWorld(3);
+        if (releasedDuring)
+        {
+            _s.Release();
+        }
+        gate.SetResult();
+        Finish(operation.ContinueWith(_ => true));
+
+        Assert.False(_s.World.IsDragging);
+        Assert.False(_s.World.IsDrawing);
+        Assert.Equal(1, newElement);
+        Assert.Equal("stop", sound.Calls[^1]);
+        // With the button up nothing is painted where the pointer goes next.
+        Input.SetMouseButton(0, false);
+        var before = Snapshot();
+        _s.MoveTo(120, 120);
+        _s.MoveTo(130, 130);
+        Assert.True(_s.Grid.AsSpan().SequenceEqual(before));
+    }
+
+    [Fact]
+    public void A_world_value_no_record_may_hold_is_saved_as_its_material_default()
+    {
+        _s.Place(10, 10, PixelMaterialId.Water);
+        _s.Cell(10, 10).temperature = float.NaN;
+        _s.Place(11, 10, PixelMaterialId.Water);
+        _s.Cell(11, 10).temperature = 1e38f;
+        Assert.NotNull(Finish(_s.World.SaveWorld(5)));
+        _s.World.ClearAll();
+        Assert.True(Finish(_s.World.LoadWorld(5)));
+        var start = _s.World._pixelFactory!.GetMaterial((int)PixelMaterialId.Water).startTemperature;
+        Assert.Equal(start, _s.Cell(10, 10).temperature);
+        Assert.Equal(start, _s.Cell(11, 10).temperature);
+    }
+
+    [Fact]
+    public void Deleting_a_slot_leaves_nothing_to_load_and_waits_for_a_running_save()
+    {
+        Assert.NotNull(Finish(_s.World.SaveWorld(4)));
+        var gate = new TaskCompletionSource();
+        _s.World._fileWriter = async (path, bytes) =>
+        {
+            await gate.Task;
+            await File.WriteAllBytesAsync(path, bytes);
+        };
+        var save = _s.World.SaveWorld(4);
+        Assert.False(_s.World.DeleteSaveSlot(4));
+        gate.SetResult();
+        Assert.NotNull(Finish(save));
+
+        Assert.True(_s.World.DeleteSaveSlot(4));
+        Assert.False(Directory.Exists(Path.Combine(_s.Host.DataDir, "Saves", "SaveSlot4")));
+        Assert.False(Finish(_s.World.LoadWorld(4)));
+        Assert.False(_s.World.DeleteSaveSlot(10));
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(10)]
     public void Slots_outside_zero_to_nine_are_refused(int slot)
