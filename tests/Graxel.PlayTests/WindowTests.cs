@@ -24,11 +24,11 @@ public class WindowTests
             colours.Add(BitConverter.ToInt32(image.Data, i));
         Assert.True(colours.Count > 1, "the screenshot is a single colour");
 
-        // The first scene has a sand heap on the floor and open air above it: upside down would swap them.
-        var (bottomRed, bottomBlue) = RowBalance(image, image.Height - 2);
-        var (middleRed, middleBlue) = RowBalance(image, image.Height / 2);
-        Assert.True(bottomRed > bottomBlue, $"the bottom row should be sand (red {bottomRed}, blue {bottomBlue})");
-        Assert.True(middleBlue > middleRed, $"the middle row should be sky (red {middleRed}, blue {middleBlue})");
+        // The program opens on the home screen: the amber logo in the upper third over the title world, whose
+        // ground lies at the bottom. Upside down would put the logo low and the ground on top.
+        Assert.True(AmberPixels(image, 0, image.Height / 3) > 200, "no amber logo in the upper third");
+        var (bottomRed, bottomBlue) = RowBalance(image, image.Height - 12);
+        Assert.True(bottomRed > bottomBlue, $"the bottom rows should be the title world's ground (red {bottomRed}, blue {bottomBlue})");
     }
 
     [Fact]
@@ -51,6 +51,21 @@ public class WindowTests
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
         Assert.Contains("--window expects WxH", run.Output);
         Assert.Contains("--seed expects an integer", run.Output);
+    }
+
+    private static int AmberPixels(ImageResult image, int fromRow, int toRow)
+    {
+        var count = 0;
+        for (var y = fromRow; y < toRow; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var i = (y * image.Width + x) * 4;
+                if (image.Data[i] > 200 && image.Data[i + 1] is > 130 and < 210 && image.Data[i + 2] < 90)
+                    count++;
+            }
+        }
+        return count;
     }
 
     private static (long Red, long Blue) RowBalance(ImageResult image, int row)

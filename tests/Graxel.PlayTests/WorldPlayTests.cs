@@ -4,7 +4,7 @@ using Graxel.App;
 
 namespace Graxel.PlayTests;
 
-/// <summary>The program's first scene driven headless with the mouse and the stand-in keys.</summary>
+/// <summary>The program's first scene driven headless with the mouse and the stand-in keys, from the home screen into the sandbox.</summary>
 public class WorldPlayTests : IDisposable
 {
     private readonly TempFolder _temp = new();
@@ -19,7 +19,12 @@ public class WorldPlayTests : IDisposable
         WorldScene.Register();
         SceneManager.LoadSceneNow(WorldScene.Name);
         Step(3);
-        _world = GameObject.FindObjectOfType<PixelWorld>()!;
+        var parts = Graxel.Scenes.GameplaySceneBuilder.Last!;
+        _world = parts.World;
+        Assert.False(_world.gameObject.activeSelf, "the program should open on the home screen");
+        parts.GameUI.playSandboxBtn!.Click();
+        Step(40);
+        Assert.True(_world.gameObject.activeSelf, "the sandbox button should bring up the world");
     }
 
     public void Dispose()
