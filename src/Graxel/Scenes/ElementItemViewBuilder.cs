@@ -37,10 +37,12 @@ public static class ElementItemViewBuilder
 
     private static Text BuildName(RectTransform row)
     {
+        // Right of the icon and above the price chip; two lines fit for the long names.
         var rt = row.Fill("Name");
         var left = Pad * 2f + IconSide;
-        rt.sizeDelta = new Vector2(-(left + Pad), -2f * (PriceHeight + 8f));
-        rt.anchoredPosition = new Vector2((left - Pad) * 0.5f, 0f);
+        var bottom = PriceHeight + 8f;
+        rt.sizeDelta = new Vector2(-(left + Pad), -(bottom + 8f));
+        rt.anchoredPosition = new Vector2((left - Pad) * 0.5f, (bottom - 8f) * 0.5f);
         var text = Widgets.Label(rt, TextStyle.Body, null, TextAnchor.MiddleLeft);
         text.raycastTarget = false;
         return text;

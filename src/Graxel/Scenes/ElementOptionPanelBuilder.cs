@@ -18,7 +18,7 @@ public static class ElementOptionPanelBuilder
     public const int Columns = 2;
 
     private const float Margin = 20f;
-    private static readonly Vector2 ToolSize = new(150f, 110f);
+    private static readonly Vector2 ToolSize = new(200f, 110f);
 
     private static List<ElementShopItemSO>? _items;
 
@@ -85,11 +85,6 @@ public static class ElementOptionPanelBuilder
         Caption(bar, "GravityLabel", 2, WordKeys.Gravity);
 
         panel._closeBtn = Widgets.IconButton(bar.Corner("CloseButton", Corner.TopRight, new Vector2(130f, 130f), new Vector2(Margin, Margin)), ButtonRole.Plain, Icons.Close);
-        var titleLeft = Margin + 3f * (ToolSize.X + Margin);
-        var title = bar.Corner("Title", Corner.TopLeft, new Vector2(0f, 130f), new Vector2(titleLeft, Margin));
-        title.anchorMax = new Vector2(1f, 1f);
-        title.sizeDelta = new Vector2(-(titleLeft + 130f + 2f * Margin), 130f);
-        Widgets.Label(title, TextStyle.Title, WordKeys.Elements);
     }
 
     private static RectTransform Tool(RectTransform bar, string name, int index) =>
@@ -97,7 +92,7 @@ public static class ElementOptionPanelBuilder
 
     private static void Caption(RectTransform bar, string name, int index, string wordKey)
     {
-        var rt = bar.Corner(name, Corner.TopLeft, new Vector2(ToolSize.X + Margin, 50f), new Vector2(Margin * 0.5f + index * (ToolSize.X + Margin), Margin + 10f + ToolSize.Y + 4f));
+        var rt = bar.Corner(name, Corner.TopLeft, new Vector2(ToolSize.X + Margin, 56f), new Vector2(Margin * 0.5f + index * (ToolSize.X + Margin), Margin + 10f + ToolSize.Y + 4f));
         Widgets.Label(rt, TextStyle.Small, wordKey).raycastTarget = false;
     }
 
@@ -115,6 +110,8 @@ public static class ElementOptionPanelBuilder
         var scroll = card.Fill("Scroll");
         scroll.sizeDelta = new Vector2(-2f * Margin, -(TopBarHeight + Margin));
         scroll.anchoredPosition = new Vector2(0f, (Margin - TopBarHeight) * 0.5f);
+        // A clear catcher, so the wheel and drags work over the gaps between rows too.
+        scroll.gameObject.Add(new Image { color = Color.clear });
         var scrollRect = scroll.gameObject.AddComponent<ScrollRect>();
         var content = RectTransform.Create("Content", scroll, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         content.gameObject.Add(new ElementGridLayout { columns = Columns, cellHeight = ElementItemViewBuilder.RowHeight });

@@ -6,14 +6,16 @@ namespace Graxel.UI;
 // The rows' names and the current-element label follow the language.
 public partial class ElementOptionPanel
 {
-    private void SetUpLocalize()
+    // At injection the scene's localization manager may not be awake yet; Start tries once more.
+    private void SetUpLocalize(bool lastTry = false)
     {
         if (_isSetUpLocalize)
             return;
         var manager = LocalizeManager.Instance;
         if (manager == null)
         {
-            Log.Warning($"{name}: no localization manager; the rows keep their identifier names.");
+            if (lastTry)
+                Log.Warning($"{name}: no localization manager; the rows keep their identifier names.");
             return;
         }
         manager.onChangeLanguage += ChangeLanguage;

@@ -100,6 +100,8 @@ public partial class ElementOptionPanel : Behaviour
         _closeBtn?.onClick.AddListener(OnCloseClick);
     }
 
+    protected override void Start() => SetUpLocalize(lastTry: true);
+
     protected override void OnDestroy()
     {
         if (_isSetUpLocalize && LocalizeManager.Instance is { } manager)
