@@ -29,6 +29,7 @@ public class GameplayInstaller : Behaviour
     public GameUI? _gameUI;
     public SceneFade? _sceneFade;
     public ShapeFactory? _shapeFactory;
+    public GameTutorialGUI? _gameTutorialGUI;
 
     private UserData? _userData;
     private long _storedFingerprint;
@@ -56,6 +57,8 @@ public class GameplayInstaller : Behaviour
             container.BindInstance(_sceneFade);
         if (_shapeFactory != null)
             container.BindInstance(_shapeFactory);
+        if (_gameTutorialGUI != null)
+            container.BindInstance(_gameTutorialGUI);
         // One set of holders for every view that covers the game.
         container.BindInstance(new PauseHolders(_pixelWorld));
         _userData = Load(Store);

@@ -21,6 +21,8 @@ public static class GameTutorialGUIBuilder
     public static GameTutorialGUI Build()
     {
         var canvas = Canvas.Create("GameTutorialCanvas", SortingOrder);
+        // On the interface layer, so the brushes see the dimmed screen as interface and draw nothing under it.
+        canvas.gameObject.layer = GraphicRaycaster.UILayer;
         var root = canvas.rectTransform;
         var gui = canvas.gameObject.AddComponent<GameTutorialGUI>();
         gui.canvas = canvas;

@@ -35,6 +35,7 @@ public static class GameplaySceneBuilder
         public required WinEndcardUI WinCard { get; init; }
         public required LoseEndCardUI LoseCard { get; init; }
         public required StandInGameFlow Flow { get; init; }
+        public GameTutorialGUI? TutorialGUI { get; init; }
     }
 
     public static Parts? Last { get; private set; }
@@ -75,6 +76,9 @@ public static class GameplaySceneBuilder
         flow._levelOptionPage = levelPage;
         flow._sceneFade = fade;
 
+        var tutorialGUI = GameTutorialGUIBuilder.Build();
+        GuideTemplateBuilder.Register();
+
         var installer = new GameObject("GameplayInstaller").AddComponent<GameplayInstaller>();
         installer._pixelWorld = world;
         installer._simulationMenuUI = simulationMenu;
@@ -82,6 +86,7 @@ public static class GameplaySceneBuilder
         installer._gameUI = ui;
         installer._sceneFade = fade;
         installer._shapeFactory = world._shapeFactory;
+        installer._gameTutorialGUI = tutorialGUI;
 
         var container = new DiContainer();
         installer.InstallBindings(container);
@@ -105,6 +110,7 @@ public static class GameplaySceneBuilder
             WinCard = winCard,
             LoseCard = loseCard,
             Flow = flow,
+            TutorialGUI = tutorialGUI,
         };
         configure?.Invoke(parts);
         Last = parts;
