@@ -46,11 +46,9 @@ public class ElementPickerPlayTests : IDisposable
     [Fact]
     public void A_player_opens_the_picker_scrolls_buys_a_locked_element_with_coins_and_paints_it()
     {
-        PickerScene.Register(user => user.money = 1000);
-        SceneManager.LoadSceneNow(PickerScene.Name);
-        Step(3);
-        var panel = PickerScene.Panel!;
-        var world = PickerScene.Parts!.World;
+        var parts = PickerScene.Start(money: 1000);
+        var panel = parts.ElementPicker;
+        var world = parts.World;
         Assert.Equal(PixelMaterialId.Sand, world.CreateId);
 
         ClickAt(Centre(panel.openBtn!));

@@ -4,11 +4,12 @@ using Graxel.App;
 
 namespace Graxel.PlayTests;
 
-/// <summary>The program's first scene driven headless with the mouse and the stand-in keys, from the home screen into the sandbox.</summary>
+/// <summary>The program's first scene driven headless with the mouse, the picker and the stand-in keys, from the home screen into the sandbox.</summary>
 public class WorldPlayTests : IDisposable
 {
     private readonly TempFolder _temp = new();
     private readonly PixelWorld _world;
+    private readonly Graxel.UI.ElementOptionPanel _picker;
 
     public WorldPlayTests()
     {
@@ -21,6 +22,7 @@ public class WorldPlayTests : IDisposable
         Step(3);
         var parts = Graxel.Scenes.GameplaySceneBuilder.Last!;
         _world = parts.World;
+        _picker = parts.ElementPicker;
         Assert.False(_world.gameObject.activeSelf, "the program should open on the home screen");
         parts.GameUI.playSandboxBtn!.Click();
         Step(40);
@@ -41,6 +43,13 @@ public class WorldPlayTests : IDisposable
         Input.SetKey(key, true);
         Step();
         Input.SetKey(key, false);
+        Step();
+    }
+
+    private void Click(Engine.UI.Button? button)
+    {
+        Assert.NotNull(button);
+        button.Click();
         Step();
     }
 
@@ -70,16 +79,21 @@ public class WorldPlayTests : IDisposable
     [Fact]
     public void The_mouse_paints_erases_stamps_and_the_world_saves_and_loads()
     {
-        Press(KeyCode.Alpha4);
+        Click(_picker.openBtn);
+        Click(_picker.GetElementView(PixelMaterialId.Wood)!.mainBtn);
+        Assert.False(_picker.IsDisplay);
         Stroke();
         var wood = Count(PixelMaterialId.Wood);
         Assert.True(wood > 100, $"the stroke painted {wood} wood cells");
 
-        Press(KeyCode.E);
+        Click(_picker.openBtn);
+        Click(_picker.EraseButton);
+        Assert.False(_picker.IsDisplay);
         Stroke();
         Assert.True(Count(PixelMaterialId.Wood) < wood / 4, "the eraser left most of the wood");
 
-        Press(KeyCode.N);
+        // The nuke is not for sale to a new player; a level would select it like this.
+        _picker.SetCreateMaterial(PixelMaterialId.Nuke);
         Input.SetPointer(new Vector2(270f, 700f), true);
         Step();
         Input.SetPointer(new Vector2(270f, 700f), false);

@@ -36,6 +36,8 @@ public static class GameplaySceneBuilder
         public required LoseEndCardUI LoseCard { get; init; }
         public required StandInGameFlow Flow { get; init; }
         public GameTutorialGUI? TutorialGUI { get; init; }
+        public required ElementOptionPanel ElementPicker { get; init; }
+        public required AdBreakController AdBreak { get; init; }
     }
 
     public static Parts? Last { get; private set; }
@@ -63,6 +65,10 @@ public static class GameplaySceneBuilder
         world._gameUI = ui;
         if (world._introPixelWorld != null)
             world._introPixelWorld._gameUI = ui;
+        var picker = ElementOptionPanelBuilder.Build(ui.ElementPanelParent!, ui.ElementPickerSlot!, BottomBarBuilder.Height);
+        world._elementOptionPanel = picker;
+        var adBreak = new GameObject("AdBreakController").AddComponent<AdBreakController>();
+        world._adBreakController = adBreak;
         var simulationMenu = SimulationMenuUIBuilder.Build(ui.PanelLayer!);
         var puzzleMenu = PuzzleMenuUIBuilder.Build(ui.PanelLayer!);
         var levelPage = LevelOptionPageBuilder.Build(ui.PanelLayer!);
@@ -84,9 +90,11 @@ public static class GameplaySceneBuilder
         installer._simulationMenuUI = simulationMenu;
         installer._puzzleMenuUI = puzzleMenu;
         installer._gameUI = ui;
+        installer._elementOptionPanel = picker;
         installer._sceneFade = fade;
         installer._shapeFactory = world._shapeFactory;
         installer._gameTutorialGUI = tutorialGUI;
+        installer._adBreakController = adBreak;
 
         var container = new DiContainer();
         installer.InstallBindings(container);
@@ -111,6 +119,8 @@ public static class GameplaySceneBuilder
             LoseCard = loseCard,
             Flow = flow,
             TutorialGUI = tutorialGUI,
+            ElementPicker = picker,
+            AdBreak = adBreak,
         };
         configure?.Invoke(parts);
         Last = parts;

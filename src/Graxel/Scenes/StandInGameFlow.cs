@@ -23,6 +23,9 @@ public class StandInGameFlow : Behaviour
     public LevelOptionPage? _levelOptionPage;
     public SceneFade? _sceneFade;
 
+    [InjectOptional]
+    public ElementOptionPanel? _elementOptionPanel;
+
     private UserData? _userData;
 
     public GameMode Mode { get; private set; }
@@ -40,6 +43,7 @@ public class StandInGameFlow : Behaviour
         ui.thermalViewBtn?.button?.onClick.AddListener(() => _pixelWorld!.IsThermalView = !_pixelWorld.IsThermalView);
         ui.playSandboxBtn?.onClick.AddListener(() => Enter(GameMode.Simulation));
         ui.playPuzzleBtn?.onClick.AddListener(() => Enter(GameMode.Puzzle));
+        WirePicker();
         WireSandboxMenu(ui);
         WirePuzzleMenu(ui);
         _levelOptionPage?.PopulateViews(LevelCount, Math.Min(userData.level, LevelCount));
@@ -57,6 +61,20 @@ public class StandInGameFlow : Behaviour
     {
         yield return new WaitForEndOfFrame();
         SwitchWorlds(inGame: false);
+    }
+
+    // The picker's tilt-gravity switch turns the world's tilt gravity on and off and shows which.
+    private void WirePicker()
+    {
+        var picker = _elementOptionPanel;
+        if (picker == null || _pixelWorld == null)
+            return;
+        picker.SwitchGyroToggleView(_pixelWorld.IsGyroGravity);
+        picker.gyroGravityBtn?.button?.onClick.AddListener(() =>
+        {
+            _pixelWorld.IsGyroGravity = !_pixelWorld.IsGyroGravity;
+            picker.SwitchGyroToggleView(_pixelWorld.IsGyroGravity);
+        });
     }
 
     private void WireSandboxMenu(GameUI ui)
@@ -107,6 +125,11 @@ public class StandInGameFlow : Behaviour
         _gameUI?.DisplayGameplayUI(true);
         _gameUI?.DisplayHomeUI(false);
         _gameUI?.ShowModeControls(mode);
+        if (_elementOptionPanel != null)
+        {
+            _elementOptionPanel.Mode = mode;
+            _elementOptionPanel.SetCreateMaterial(0);
+        }
         if (_pixelWorld != null)
         {
             _pixelWorld.IsPaused = false;
