@@ -22,9 +22,11 @@ internal sealed class FlowScene : IDisposable
     public RecordingFade Fade = null!;
     public int RatingShown;
 
-    public FlowScene(int levels = 20, Action<UserData>? stored = null, int width = 540, int height = 960)
+    /// <param name="dataFolder">Fills the new data folder before the scene starts (files of an earlier run).</param>
+    public FlowScene(int levels = 20, Action<UserData>? stored = null, int width = 540, int height = 960, Action<string>? dataFolder = null)
     {
         Host = new GameHost(width, height);
+        dataFolder?.Invoke(Host.DataDir);
         Prefs.Open(Path.Combine(Host.DataDir, "prefs.json"));
         if (stored != null)
         {
