@@ -149,6 +149,9 @@ public partial class GameplayController
         }, 0.2f);
     }
 
+    /// <summary>The next level at once, without fade or events.</summary>
+    public void OnNextLevelClick() => LoadPuzzleLevel((_currentLevel?.LevelIndex ?? 0) + 1);
+
     /// <summary>The lose card's replay (the card has closed itself).</summary>
     public void OnRestartLevel() => Covered(0.35f, ReloadCurrentLevel, 0.2f);
 
