@@ -25,7 +25,7 @@ public class FlowWindowTests
     private static readonly State[] States =
     {
         new("wincard", "needle", OpenWinCard, _ => { }, 15),
-        new("wincard", "coinflight", p => p.WinCard.nextLevelBtn!.Click(), _ => { }, 62),
+        new("wincard", "coinflight", p => p.WinCard.nextLevelBtn!.Click(), BackToSandbox, 62),
         new("losecard", "flow", p => p.FlowParts.LoseCard.InitEndCard(), p => p.LoseCard.Display(false), 25),
         new("savepage", "twoslots", p => p.Saves.DisplaySavePanel(), _ => { }, 10),
         new("savequestion", "overwrite", p => p.Saves._overwriteSavePopup!.InitPopup(Row(p, 2).ArtTexture), p => p.Saves._overwriteSavePopup!.Display(false), 10),
@@ -123,6 +123,18 @@ public class FlowWindowTests
             Host.Step(1, 1f / 60f);
         Assert.True(flow.IsCompletedSuccessfully, "saving did not finish");
         Host.Step(2, 1f / 60f);
+    }
+
+    // The coins land, the next level loads under the fade; then home and into a painted sandbox again, without breaks.
+    private static void BackToSandbox(GameplaySceneBuilder.Parts p)
+    {
+        Host.Step(150, 1f / 60f);
+        p.Flow.ReturnHome();
+        p.GameUI.playSandboxBtn!.Click();
+        Host.Step(40, 1f / 60f);
+        p.AdBreak.StopSequence();
+        ScreenStates.PaintScene(p);
+        Host.Step(20, 1f / 60f);
     }
 
     private static void OpenWinCard(GameplaySceneBuilder.Parts p)
