@@ -20,9 +20,7 @@ public class GameplayInstaller : Behaviour
     /// <summary>Seconds a change may wait before it is written.</summary>
     public const float WriteDelay = 1f;
 
-    // Authored scene references, bound in this order. The screens still to come bind here too:
-    // _gameTutorialGUI after _adBreakController.
-    // Until a screen exists its reference is simply absent; an empty reference is not bound.
+    // Authored scene references, bound in this order; an empty reference is not bound.
     public PixelWorld? _pixelWorld;
     public SimulationMenuUI? _simulationMenuUI;
     public PuzzleMenuUI? _puzzleMenuUI;

@@ -17,8 +17,13 @@ public static class SampleLevelScene
 
     public static ElementOptionPanel? Picker => Parts?.ElementPicker;
 
-    public static void Register() => SceneManager.Register(Name, scene => Parts = GameplaySceneBuilder.Build(scene, _ =>
-        Resources.Register(SampleLevel.ModelResource, new TextAsset(SampleLevel.ModelResource, SampleLevel.ModelJson()))));
+    public static void Register() => SceneManager.Register(Name, scene => Parts = GameplaySceneBuilder.Build(scene, parts =>
+    {
+        var picker = parts.ElementPicker;
+        picker.Mode = GameMode.Puzzle;
+        picker.SetCreateMaterial(0);
+        Resources.Register(SampleLevel.ModelResource, new TextAsset(SampleLevel.ModelResource, SampleLevel.ModelJson()));
+    }));
 
     public static SampleLevel Load(int levelIndex = 0, bool forceTutorial = false, bool tutorialSeen = true)
     {
