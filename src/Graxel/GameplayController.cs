@@ -220,6 +220,8 @@ public partial class GameplayController : Behaviour
     {
         _isGameOver = true;
         ClearLevel();
+        // Also a zone that no level owns (a tutorial's): the sandbox brush must be free again.
+        _pixelWorld?.SetDrawLimitZone(null);
         _pixelWorld?.ClearAll();
         _gameUI?.DisplayHomeUI(true);
         _gameUI?.DisplayGameplayUI(false);

@@ -42,6 +42,9 @@ public sealed class GameModeTests : IDisposable
         GoTo(start);
         s.Ads.Calls.Clear();
         s.Fade.Fades.Clear();
+        // A zone some guide left set must not lock the brush after the way home.
+        var zone = new Graxel.DrawSetting.DrawRectLimitZone(10, 10, 20, 20);
+        s.Parts.World.SetDrawLimitZone(zone);
 
         switch (path)
         {
@@ -67,6 +70,8 @@ public sealed class GameModeTests : IDisposable
             Assert.Equal(mode, s.Flow.Mode);
         Assert.Equal(mode == GameMode.Puzzle, s.Flow.CurrentLevel != null);
         Assert.False(s.Parts.SimulationMenu.IsDisplayed || s.Parts.PuzzleMenu.IsDisplayed || s.Parts.LevelPage.IsDisplayed, "a menu was left open");
+        if (home)
+            Assert.Null(s.Parts.World.DrawLimitZone);
     }
 
     [Theory]
