@@ -29,6 +29,13 @@ public static class Program
             Host.Run();
             return 0;
         }
+        catch (DisplayUnavailableException e)
+        {
+            // Not a fault of the game: one line that says what to do, no stack trace.
+            Log.Error(e.Message);
+            Host.Shutdown();
+            return 2;
+        }
         catch (Exception e)
         {
             Log.Exception(e, "fatal");
