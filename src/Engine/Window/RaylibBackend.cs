@@ -60,6 +60,11 @@ public sealed class RaylibBackend : IFrameBackend
     /// <summary>Where the screenshot went, once written.</summary>
     public string? ScreenshotWritten { get; private set; }
 
+    private string? _requestedShot;
+
+    /// <summary>Writes the next drawn frame to a PNG at <paramref name="path"/>, for tests that shoot several states in one run.</summary>
+    public void RequestScreenshot(string path) => _requestedShot = path;
+
     public void Initialize(HostOptions options)
     {
         _options = options;
@@ -147,6 +152,12 @@ public sealed class RaylibBackend : IFrameBackend
             _shotWritten = true;
             Rlgl.DrawRenderBatchActive();
             WriteScreenshot(_options.ScreenshotPath);
+        }
+        if (_requestedShot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            WriteScreenshot(_requestedShot);
+            _requestedShot = null;
         }
         Raylib.EndDrawing();
     }

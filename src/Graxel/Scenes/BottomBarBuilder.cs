@@ -14,6 +14,9 @@ public static class BottomBarBuilder
     public const float Height = 340f;
     public const float Gap = 10f;
 
+    /// <summary>The picker's slot takes the upper row's left part; the brush toggles share the rest.</summary>
+    public const float PickerSlotEnd = 0.44f;
+
     public static RectTransform Build(RectTransform root, GameUI ui)
     {
         var bar = root.BottomBand("BottomGroup", Height);
@@ -21,7 +24,7 @@ public static class BottomBarBuilder
         ui._bottomGroupRect = bar;
         var upper = bar.Span("UpperRow", new Vector2(0f, 0.5f), Vector2.One, Gap);
         var lower = bar.Span("LowerRow", Vector2.Zero, new Vector2(1f, 0.5f), Gap);
-        ui.ElementPickerSlot = Cell(upper, "ElementPickerSlot", 0f, 0.5f);
+        ui.ElementPickerSlot = Cell(upper, "ElementPickerSlot", 0f, PickerSlotEnd);
         BuildLowerRow(lower, ui);
         return bar;
     }
@@ -32,11 +35,10 @@ public static class BottomBarBuilder
 
     private static void BuildLowerRow(RectTransform row, GameUI ui)
     {
-        ui.pauseBtnUI = BuildPause(Cell(row, "PauseButton", 0f, 0.3f));
+        ui.pauseBtnUI = BuildPause(Cell(row, "PauseButton", 0f, 1f / 3f));
         ui.pauseBtn = ui.pauseBtnUI;
-        ui.thermalViewBtn = BuildThermal(Cell(row, "ThermalViewButton", 0.3f, 0.6f));
-        ui.toggleLevelUIBtn = Widgets.IconButton(Cell(row, "ToggleLevelUIButton", 0.6f, 0.72f), ButtonRole.Plain, Icons.Visibility);
-        ui.menuBtn = Widgets.TextButton(Cell(row, "MenuButton", 0.72f, 1f), ButtonRole.Plain, WordKeys.Menu, Icons.Menu);
+        ui.thermalViewBtn = BuildThermal(Cell(row, "ThermalViewButton", 1f / 3f, 2f / 3f));
+        ui.menuBtn = Widgets.TextButton(Cell(row, "MenuButton", 2f / 3f, 1f), ButtonRole.Plain, WordKeys.Menu, Icons.Menu, TextStyle.Body);
     }
 
     private static PauseBtnUI BuildPause(RectTransform rt)
@@ -44,8 +46,8 @@ public static class BottomBarBuilder
         var button = Widgets.Button(rt, ButtonRole.Plain);
         var (iconRect, labelRect) = IconAndLabel(rt);
         var icon = Widgets.Icon(iconRect, Icons.Pause);
-        var pause = Widgets.Label(labelRect.Fill("PauseLabel"), TextStyle.Button, WordKeys.Pause);
-        var play = Widgets.Label(labelRect.Fill("PlayLabel"), TextStyle.Button, WordKeys.Play);
+        var pause = Widgets.Label(labelRect.Fill("PauseLabel"), TextStyle.Body, WordKeys.Pause);
+        var play = Widgets.Label(labelRect.Fill("PlayLabel"), TextStyle.Body, WordKeys.Play);
         play.gameObject.SetActive(false);
         var look = rt.gameObject.Add(new PauseBtnUI
         {
@@ -63,21 +65,22 @@ public static class BottomBarBuilder
         var button = Widgets.Button(rt, ButtonRole.Plain);
         var (iconRect, labelRect) = IconAndLabel(rt);
         Widgets.Icon(iconRect, Icons.Thermometer);
-        Widgets.Label(labelRect, TextStyle.Button, WordKeys.ThermalView);
+        Widgets.Label(labelRect, TextStyle.Body, WordKeys.ThermalView);
         var marker = Widgets.Frame(rt.Fill("ActiveMarker"), Theme.Main);
         marker.gameObject.SetActive(false);
         return rt.gameObject.Add(new ThermalViewBtnUI { button = button, _activeImageObj = marker.gameObject });
     }
 
     /// <summary>An icon square at the left of a control and the label's room beside it.</summary>
-    public static (RectTransform Icon, RectTransform Label) IconAndLabel(RectTransform rt)
+    public static (RectTransform Icon, RectTransform Label) IconAndLabel(RectTransform rt) => Widgets.IconAndLabel(rt);
+
+    /// <summary>An icon over a caption, for the narrow toggles.</summary>
+    public static (RectTransform Icon, RectTransform Caption) IconOverCaption(RectTransform rt)
     {
-        var h = rt.rect.height;
-        var icon = rt.At("Icon", new Vector2(0f, 0.5f), new Vector2(h, h), new Vector2(h * 0.1f, 0f));
-        var label = rt.Fill("Label");
-        label.sizeDelta = new Vector2(-h * 1.3f, -h * 0.1f);
-        label.anchoredPosition = new Vector2(h * 0.5f, 0f);
-        return (icon, label);
+        var icon = rt.Span("Icon", new Vector2(0f, 0.36f), Vector2.One);
+        var caption = rt.Span("Caption", Vector2.Zero, new Vector2(1f, 0.4f));
+        caption.sizeDelta = new Vector2(-24f, -8f);
+        return (icon, caption);
     }
 
     /// <summary>A small lock in the control's corner, shown while a level locks it.</summary>

@@ -18,8 +18,9 @@ public static class BrushPickerBuilder
     public static void Build(RectTransform bar, GameUI ui)
     {
         var upper = bar.transform.Find("UpperRow")!.gameObject.GetComponent<RectTransform>()!;
-        BuildSize(bar, BottomBarBuilder.Cell(upper, "BrushSizeToggle", 0.5f, 0.75f), ui);
-        BuildIntensity(bar, BottomBarBuilder.Cell(upper, "BrushIntensityToggle", 0.75f, 1f), ui);
+        var middle = (BottomBarBuilder.PickerSlotEnd + 1f) * 0.5f;
+        BuildSize(bar, BottomBarBuilder.Cell(upper, "BrushSizeToggle", BottomBarBuilder.PickerSlotEnd, middle), ui);
+        BuildIntensity(bar, BottomBarBuilder.Cell(upper, "BrushIntensityToggle", middle, 1f), ui);
     }
 
     /// <summary>The icon scale that shows a brush radius: the largest fills its box, the smallest is a dot.</summary>
@@ -28,10 +29,10 @@ public static class BrushPickerBuilder
     private static void BuildSize(RectTransform bar, RectTransform toggleRect, GameUI ui)
     {
         ui._toggleBrushSizeGroupBtn = Widgets.Button(toggleRect, ButtonRole.Plain);
-        var (iconRect, labelRect) = BottomBarBuilder.IconAndLabel(toggleRect);
+        var (iconRect, labelRect) = BottomBarBuilder.IconOverCaption(toggleRect);
         Widgets.Icon(iconRect, Icons.Circle, Theme.Main);
         ui._brushSizeIconRect = iconRect;
-        Widgets.Label(labelRect, TextStyle.Body, WordKeys.BrushSize);
+        Widgets.Label(labelRect, TextStyle.Small, WordKeys.BrushSize);
 
         var group = Group(bar, "BrushSizeGroup", GameUI.BrushSizes.Length);
         ui._sizeGroupRect = group;
@@ -51,9 +52,9 @@ public static class BrushPickerBuilder
         var handler = toggleRect.gameObject.AddComponent<BrushIntensityHandler>();
         handler._gameUI = ui;
         handler._toggleBtn = Widgets.Button(toggleRect, ButtonRole.Plain);
-        var (iconRect, labelRect) = BottomBarBuilder.IconAndLabel(toggleRect);
+        var (iconRect, labelRect) = BottomBarBuilder.IconOverCaption(toggleRect);
         handler._brushIntensityIconImage = Percent(iconRect, BrushIntensityHandler.Levels[0]);
-        Widgets.Label(labelRect, TextStyle.Body, WordKeys.BrushIntensity);
+        Widgets.Label(labelRect, TextStyle.Small, WordKeys.BrushIntensity);
 
         var levels = BrushIntensityHandler.Levels;
         var group = Group(bar, "BrushIntensityGroup", levels.Length);
@@ -77,14 +78,16 @@ public static class BrushPickerBuilder
         return text;
     }
 
-    // A slate strip just above the bar, as wide as its choices.
+    // A slate strip just above the bar, as wide as its choices; the group holds the panel and its shadow,
+    // so hiding the group hides both.
     private static RectTransform Group(RectTransform bar, string name, int count)
     {
         var width = count * ChoiceSide + (count + 1) * BottomBarBuilder.Gap * 2f;
-        var group = bar.At(name, new Vector2(0.5f, 1f), new Vector2(width, GroupHeight), new Vector2(0f, 16f));
+        var group = bar.At(name, new Vector2(0.5f, 1f), new Vector2(width, GroupHeight));
         group.pivot = new Vector2(0.5f, 0f);
         group.anchoredPosition = new Vector2(0f, 16f);
-        return Widgets.Panel(group, shadow: true);
+        Widgets.Panel(group.Fill("Panel"), shadow: true);
+        return group;
     }
 
     // One choice: child 0 its selection frame, child 1 what it shows (added by the caller).

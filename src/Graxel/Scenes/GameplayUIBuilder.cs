@@ -16,6 +16,8 @@ public static class GameplayUIBuilder
     {
         var top = TopBarBuilder.Build(root);
         BuildGoalCaption(top, ui);
+        ui.toggleLevelUIBtn = Widgets.IconButton(top.Corner("ToggleLevelUIButton", Corner.TopLeft, new(130f, 110f), new(30f, 20f)),
+            ButtonRole.Plain, Icons.Visibility);
         var bar = BottomBarBuilder.Build(root, ui);
         BuildSkipButton(root, ui, BottomBarBuilder.Height);
         BrushPickerBuilder.Build(bar, ui);
@@ -34,7 +36,7 @@ public static class GameplayUIBuilder
     // Anchored at the right edge with a centred pivot: x = 220 lies off screen, -220 in full view.
     private static void BuildSkipButton(RectTransform root, GameUI ui, float barHeight)
     {
-        var skip = root.At("SkipLevelButton", new Vector2(1f, 0f), new Vector2(380f, 130f));
+        var skip = root.At("SkipLevelButton", new Vector2(1f, 0f), new Vector2(SkipHiddenX * 2f - 20f, 130f));
         skip.pivot = new Vector2(0.5f, 0.5f);
         skip.anchoredPosition = new Vector2(SkipHiddenX, barHeight + 260f);
         ui.skipLevelPuzzle2Btn = Widgets.TextButton(skip, ButtonRole.Secondary, WordKeys.SkipLevel, Icons.SkipNext);

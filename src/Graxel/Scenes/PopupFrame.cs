@@ -25,7 +25,8 @@ public static class PopupFrame
         if (titleKey != null)
         {
             var band = panel.TopBand("Title", TitleHeight);
-            band.sizeDelta = new Vector2(-2f * (CloseSide + Margin), TitleHeight);
+            // Clear of the close button on both sides, so the title stays centred.
+            band.sizeDelta = new Vector2(withClose ? -2f * (CloseSide + Margin) : -2f * Margin, TitleHeight);
             title = Widgets.Label(band, TextStyle.Title, titleKey);
         }
         Button? close = null;

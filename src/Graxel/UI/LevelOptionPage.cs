@@ -48,7 +48,7 @@ public class LevelOptionPage : CoveringView
             Place(row, i);
             if (row.nameText != null)
                 row.nameText.text = string.Format(CultureInfo.InvariantCulture, "Level {0}", i + 1);
-            if (row.GetComponentInChildren<LocalizeFormatText>() is { } format)
+            if (row.GetComponentInChildren<LocalizeFormatText>(includeInactive: true) is { } format)
                 format._value = (i + 1).ToString(CultureInfo.InvariantCulture);
             if (i < activeLevelIndex)
                 row.SetComplete();

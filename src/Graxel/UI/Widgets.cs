@@ -11,7 +11,10 @@ namespace Graxel.UI;
 /// </summary>
 public static class Widgets
 {
-    /// <summary>A slate panel with rounded corners and a darker outline; with a shadow for popups. Returns the rectangle.</summary>
+    /// <summary>
+    /// A slate panel with rounded corners and a darker outline; with a shadow for popups. The shadow is the
+    /// panel's sibling just before it, so show and hide the panel's parent. Returns the rectangle.
+    /// </summary>
     public static RectTransform Panel(RectTransform rt, bool shadow = false)
     {
         if (shadow)
@@ -83,28 +86,38 @@ public static class Widgets
     }
 
     /// <summary>A button with a localized label, and an icon before it when given.</summary>
-    public static Button TextButton(RectTransform rt, ButtonRole role, string wordKey, int? icon = null)
+    public static Button TextButton(RectTransform rt, ButtonRole role, string wordKey, int? icon = null, TextStyle style = TextStyle.Button)
     {
         var button = ButtonBase(rt, role);
-        var height = rt.rect.height;
-        var pad = MathF.Round(height * 0.2f);
-        var labelRect = rt.Fill("Label", 0f);
+        RectTransform labelRect;
         if (icon is { } glyph)
         {
-            var iconRect = rt.At("Icon", new Vector2(0f, 0.5f), new Vector2(height, height), new Vector2(pad * 0.5f, 0f));
+            (var iconRect, labelRect) = IconAndLabel(rt);
             Icon(iconRect, glyph, Theme.RoleTextColor(role));
-            labelRect.anchorMin = Vector2.Zero;
-            labelRect.anchorMax = Vector2.One;
-            labelRect.sizeDelta = new Vector2(-(height + pad * 1.5f), -pad * 0.5f);
-            labelRect.anchoredPosition = new Vector2((height + pad * 0.5f) * 0.5f, 0f);
         }
         else
         {
+            var pad = MathF.Round(rt.rect.height * 0.2f);
+            labelRect = rt.Fill("Label");
             labelRect.sizeDelta = new Vector2(-2f * pad, -pad * 0.5f);
         }
-        var label = Label(labelRect, TextStyle.Button, wordKey);
+        var label = Label(labelRect, style, wordKey);
         label.color = Theme.RoleTextColor(role);
         return button;
+    }
+
+    /// <summary>Splits a control into an icon square at its left and the label's room beside it ("Icon", "Label").</summary>
+    public static (RectTransform Icon, RectTransform Label) IconAndLabel(RectTransform rt)
+    {
+        var h = rt.rect.height;
+        var side = h * 0.8f;
+        var icon = rt.At("Icon", new Vector2(0f, 0.5f), new Vector2(side, side), new Vector2(h * 0.1f, 0f));
+        var label = rt.Fill("Label");
+        var left = h * 0.1f + side;
+        var right = h * 0.12f;
+        label.sizeDelta = new Vector2(-(left + right), -h * 0.1f);
+        label.anchoredPosition = new Vector2((left - right) * 0.5f, 0f);
+        return (icon, label);
     }
 
     /// <summary>A coin glyph and the balance beside it, in gold. Returns the number's text.</summary>
