@@ -25,7 +25,9 @@ public static class Program
             // The kit starts before the first scene and lives for the whole run.
             Bootstrapper3rd.Execute();
             WorldScene.Register();
-            SceneManager.LoadSceneNow(WorldScene.Name);
+            Graxel.Scenes.SplashSceneBuilder.Register();
+            // The splash runs the consent step and hands over to the game scene.
+            SceneManager.LoadSceneNow(Graxel.Scenes.SplashSceneBuilder.SceneName);
             Host.Run();
             return 0;
         }
