@@ -6,6 +6,7 @@ using Graxel.Audio;
 using Graxel.UI;
 using Localize;
 using _Project.Scripts.GameUtil;
+using _Project.Scripts.Setting;
 
 namespace Graxel.Scenes;
 
@@ -36,6 +37,7 @@ public static class GameplaySceneBuilder
         public required LoseEndCardUI LoseCard { get; init; }
         public required StandInGameFlow Flow { get; init; }
         public GameTutorialGUI? TutorialGUI { get; init; }
+        public SettingHandler? Settings { get; init; }
     }
 
     public static Parts? Last { get; private set; }
@@ -68,6 +70,7 @@ public static class GameplaySceneBuilder
         var levelPage = LevelOptionPageBuilder.Build(ui.PanelLayer!);
         var winCard = WinEndcardUIBuilder.Build(ui.PanelLayer!);
         var loseCard = LoseEndCardUIBuilder.Build(ui.PanelLayer!);
+        var settings = SettingHandlerBuilder.Build(ui.PanelLayer!, ui.SettingsSlot);
         var flow = new GameObject("StandInGameFlow").AddComponent<StandInGameFlow>();
         flow._gameUI = ui;
         flow._pixelWorld = world;
@@ -111,6 +114,7 @@ public static class GameplaySceneBuilder
             LoseCard = loseCard,
             Flow = flow,
             TutorialGUI = tutorialGUI,
+            Settings = settings,
         };
         configure?.Invoke(parts);
         Last = parts;

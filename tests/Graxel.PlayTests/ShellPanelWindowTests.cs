@@ -1,0 +1,44 @@
+using Engine;
+using Graxel.Scenes;
+using Localize;
+
+namespace Graxel.PlayTests;
+
+/// <summary>Shots of the shell's panels over the home screen: settings with its language list, the rating prompt, the no-internet notice.</summary>
+public class ShellPanelWindowTests
+{
+    public static TheoryData<int, int> Sizes => StartupWindowTests.Sizes;
+
+    private static GameplaySceneBuilder.Parts OpenGame(WindowSession session)
+    {
+        GameplaySceneBuilder.Register();
+        SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
+        session.Step(10);
+        return GameplaySceneBuilder.Last!;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Sizes))]
+    public void The_settings_panel_and_its_language_list_are_shot(int width, int height)
+    {
+        Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
+        using var session = new WindowSession(width, height);
+        var parts = OpenGame(session);
+        var settings = parts.Settings!;
+        settings.openBtn!.Click();
+        session.Step(20);
+        session.Shot("settings", "open");
+        var selector = settings._holder!.gameObject.GetComponentInChildren<Graxel.UI.LanguageHandler>(true)!;
+        selector._toggleBtn!.Click();
+        session.Step(30);
+        session.Shot("settings", "languages");
+        selector.ItemViews[(int)Language.Vietnamese].mainBtn!.Click();
+        session.Step(30);
+        session.Shot("settings", "vietnamese");
+        settings.closeBtn!.Click();
+        session.Step(5);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Empty(session.Errors);
+        session.CheckShots();
+    }
+}
