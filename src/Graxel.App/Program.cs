@@ -6,8 +6,11 @@ namespace Graxel.App;
 /// <summary>Start-up: options, the window (or none), the first scene, the loop.</summary>
 public static class Program
 {
+    public const string Identifier = "com.graxel.sandbox";
+
     public static int Main(string[] args)
     {
+        Application.identifier = Identifier;
         var options = HostOptions.Parse(args, out var errors);
         foreach (var error in errors)
             Console.Error.WriteLine($"[error] {error} (default kept)");

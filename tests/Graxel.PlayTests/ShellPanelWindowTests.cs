@@ -41,4 +41,28 @@ public class ShellPanelWindowTests
         Assert.Empty(session.Errors);
         session.CheckShots();
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(Sizes))]
+    public void The_rating_prompt_is_shot_before_and_after_the_stars_and_on_its_feedback_step(int width, int height)
+    {
+        Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
+        using var session = new WindowSession(width, height);
+        var rating = OpenGame(session).Rating!;
+        rating.Show();
+        session.Step(10);
+        session.Shot("rating", "stars");
+        rating._btnArray[2].Click();
+        session.Step(30);
+        session.Shot("rating", "chosen");
+        rating._btnRate!.Click();
+        session.Step(10);
+        Assert.True(rating._step2!.activeSelf);
+        session.Shot("rating", "feedback");
+        rating._btnGiveFeedback!.Click();
+        session.Step(5);
+        Assert.False(rating.IsShown);
+        Assert.Empty(session.Errors);
+        session.CheckShots();
+    }
 }

@@ -38,6 +38,7 @@ public static class GameplaySceneBuilder
         public required StandInGameFlow Flow { get; init; }
         public GameTutorialGUI? TutorialGUI { get; init; }
         public SettingHandler? Settings { get; init; }
+        public PanelRating? Rating { get; init; }
     }
 
     public static Parts? Last { get; private set; }
@@ -71,6 +72,8 @@ public static class GameplaySceneBuilder
         var winCard = WinEndcardUIBuilder.Build(ui.PanelLayer!);
         var loseCard = LoseEndCardUIBuilder.Build(ui.PanelLayer!);
         var settings = SettingHandlerBuilder.Build(ui.PanelLayer!, ui.SettingsSlot);
+        var rating = PanelRatingBuilder.Build(ui.PanelLayer!);
+        new GameObject("InAppReview").AddComponent<InAppReview>();
         var flow = new GameObject("StandInGameFlow").AddComponent<StandInGameFlow>();
         flow._gameUI = ui;
         flow._pixelWorld = world;
@@ -90,6 +93,7 @@ public static class GameplaySceneBuilder
         installer._sceneFade = fade;
         installer._shapeFactory = world._shapeFactory;
         installer._gameTutorialGUI = tutorialGUI;
+        installer._panelRating = rating;
 
         var container = new DiContainer();
         installer.InstallBindings(container);
@@ -115,6 +119,7 @@ public static class GameplaySceneBuilder
             Flow = flow,
             TutorialGUI = tutorialGUI,
             Settings = settings,
+            Rating = rating,
         };
         configure?.Invoke(parts);
         Last = parts;
