@@ -65,4 +65,22 @@ public class ShellPanelWindowTests
         Assert.Empty(session.Errors);
         session.CheckShots();
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(Sizes))]
+    public void The_no_internet_notice_is_shot(int width, int height)
+    {
+        Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
+        using var session = new WindowSession(width, height);
+        var notice = OpenGame(session).NoInternet!;
+        Engine.Platform.Reachability.Forced = Engine.Platform.NetworkReachability.NotReachable;
+        session.Step(10);
+        Assert.True(notice._isShow);
+        session.Shot("nointernet", "overlay");
+        Engine.Platform.Reachability.Forced = Engine.Platform.NetworkReachability.ReachableViaLocalAreaNetwork;
+        session.Step(2);
+        Assert.False(notice._isShow);
+        Assert.Empty(session.Errors);
+        session.CheckShots();
+    }
 }

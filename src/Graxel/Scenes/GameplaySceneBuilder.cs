@@ -39,6 +39,7 @@ public static class GameplaySceneBuilder
         public GameTutorialGUI? TutorialGUI { get; init; }
         public SettingHandler? Settings { get; init; }
         public PanelRating? Rating { get; init; }
+        public PanelNoInternet? NoInternet { get; init; }
     }
 
     public static Parts? Last { get; private set; }
@@ -83,6 +84,7 @@ public static class GameplaySceneBuilder
         flow._sceneFade = fade;
 
         var tutorialGUI = GameTutorialGUIBuilder.Build();
+        var noInternet = PanelNoInternetBuilder.Build();
         GuideTemplateBuilder.Register();
 
         var installer = new GameObject("GameplayInstaller").AddComponent<GameplayInstaller>();
@@ -120,6 +122,7 @@ public static class GameplaySceneBuilder
             TutorialGUI = tutorialGUI,
             Settings = settings,
             Rating = rating,
+            NoInternet = noInternet,
         };
         configure?.Invoke(parts);
         Last = parts;
