@@ -20,15 +20,15 @@ public class GameplayInstaller : Behaviour
     /// <summary>Seconds a change may wait before it is written.</summary>
     public const float WriteDelay = 1f;
 
-    // Authored scene references, bound in this order. The screens still to come bind here too:
-    // _elementOptionPanel after _gameUI, then after the shape factory _adBreakController, _gameTutorialGUI.
-    // Until a screen exists its reference is simply absent; an empty reference is not bound.
+    // Authored scene references, bound in this order; an empty reference is not bound.
     public PixelWorld? _pixelWorld;
     public SimulationMenuUI? _simulationMenuUI;
     public PuzzleMenuUI? _puzzleMenuUI;
     public GameUI? _gameUI;
+    public ElementOptionPanel? _elementOptionPanel;
     public SceneFade? _sceneFade;
     public ShapeFactory? _shapeFactory;
+    public AdBreakController? _adBreakController;
     public GameTutorialGUI? _gameTutorialGUI;
     public PanelRating? _panelRating;
 
@@ -54,10 +54,14 @@ public class GameplayInstaller : Behaviour
             container.BindInstance(_puzzleMenuUI);
         if (_gameUI != null)
             container.BindInstance(_gameUI);
+        if (_elementOptionPanel != null)
+            container.BindInstance(_elementOptionPanel);
         if (_sceneFade != null)
             container.BindInstance(_sceneFade);
         if (_shapeFactory != null)
             container.BindInstance(_shapeFactory);
+        if (_adBreakController != null)
+            container.BindInstance(_adBreakController);
         if (_gameTutorialGUI != null)
             container.BindInstance(_gameTutorialGUI);
         if (_panelRating != null)

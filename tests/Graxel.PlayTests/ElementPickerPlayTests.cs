@@ -46,11 +46,9 @@ public class ElementPickerPlayTests : IDisposable
     [Fact]
     public void A_player_opens_the_picker_scrolls_buys_a_locked_element_with_coins_and_paints_it()
     {
-        PickerScene.Register(user => user.money = 1000);
-        SceneManager.LoadSceneNow(PickerScene.Name);
-        Step(3);
-        var panel = PickerScene.Panel!;
-        var world = PickerScene.Parts!.World;
+        var parts = PickerScene.Start(money: 1000);
+        var panel = parts.ElementPicker;
+        var world = parts.World;
         Assert.Equal(PixelMaterialId.Sand, world.CreateId);
 
         ClickAt(Centre(panel.openBtn!));
@@ -84,7 +82,8 @@ public class ElementPickerPlayTests : IDisposable
         Assert.False(lava.IsLocked);
         Assert.Equal(PixelMaterialId.Lava, world.CreateId);
 
-        // Stored at the end of that frame, with no pause or quit signal.
+        // Stored within about a second (writes are gathered), with no pause or quit signal.
+        Step(65);
         var stored = GameplayInstaller.Load(KeyValueStore.Open(Prefs.Store.FilePath));
         Assert.Contains("Element_Lava", stored.ElementShopItemOwnedHashSet);
         Assert.Equal(700, stored.money);

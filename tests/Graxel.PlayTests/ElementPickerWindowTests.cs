@@ -9,7 +9,8 @@ namespace Graxel.PlayTests;
 /// <summary>The picker and its buy popup in a real window, in English and Russian at three window sizes; the pictures stay under screens/.</summary>
 public class ElementPickerWindowTests
 {
-    private const int Frames = 10;
+    // The frame the picture is taken in: late enough for the sandbox entry's fade and the state to settle.
+    private const int ShotFrame = 110;
 
     public static TheoryData<string, Language, int, int> Shots()
     {
@@ -42,17 +43,16 @@ public class ElementPickerWindowTests
                 errors.Add(line);
         }
         Log.LineWritten += OnLog;
-        Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, ScreenshotPath = shot, ScreenshotFrames = Frames, DataDir = temp.Path },
+        Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, ScreenshotPath = shot, ScreenshotFrames = ShotFrame, DataDir = temp.Path },
             new RaylibBackend { PauseOnFocusLoss = false });
         try
         {
             GameLog.Connect();
-            PickerScene.Register(user => user.money = state == "buy-short" ? 40 : 1000);
-            SceneManager.LoadSceneNow(PickerScene.Name);
-            Host.Step(2, 1f / 60f);
+            var parts = PickerScene.Start(money: state == "buy-short" ? 40 : 1000);
             LocalizeManager.Instance!.ChangeLanguage(language);
-            Show(state, PickerScene.Panel!);
-            Host.Step(Frames, 1f / 60f);
+            Show(state, parts.ElementPicker);
+            Assert.True(Time.frameCount < ShotFrame - 5, $"the set-up took {Time.frameCount} frames");
+            Host.Step(ShotFrame - Time.frameCount, 1f / 60f);
         }
         finally
         {

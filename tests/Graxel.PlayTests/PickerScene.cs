@@ -1,49 +1,28 @@
-using System.Numerics;
 using Engine;
-using Engine.UI;
+using Engine.Storage;
 using Graxel.Models;
 using Graxel.Scenes;
-using Graxel.UI;
 
 namespace Graxel.PlayTests;
 
-/// <summary>
-/// The game scene with the element picker on a canvas of its own: a slate bottom bar holding the picker's open
-/// button, the panel above the bar, the picks wired to the world's brush.
-/// </summary>
+/// <summary>The game scene from a stored model with the given coins, entered into the sandbox as a player would.</summary>
 public static class PickerScene
 {
-    public const string Name = "PickerScene";
-    public const float BottomBarHeight = 220f;
-
-    public static ElementOptionPanel? Panel { get; private set; }
-
-    public static GameplaySceneBuilder.Parts? Parts { get; private set; }
-
-    /// <summary>Registers the scene; <paramref name="prepare"/> edits the player's model before the picker first looks at it.</summary>
-    public static void Register(Action<UserData>? prepare = null) => SceneManager.Register(Name, scene =>
+    public static GameplaySceneBuilder.Parts Start(double money)
     {
-        var parts = GameplaySceneBuilder.Build(scene);
-        var user = parts.Container.Resolve<UserData>();
-        prepare?.Invoke(user);
-        ElementOptionPanel? panel = null;
-        new Template("PickerCanvas", _ =>
-        {
-            var canvas = Canvas.Create("PickerCanvas", 10);
-            var bar = Widgets.Panel(canvas.rectTransform.BottomBand("BottomBar", BottomBarHeight));
-            var slot = bar.At("ElementPickerSlot", new Vector2(0f, 0.5f), new Vector2(560f, 160f), new Vector2(24f, 0f));
-            var above = canvas.rectTransform.Fill("ElementPanelParent");
-            above.sizeDelta = new Vector2(0f, -BottomBarHeight);
-            above.anchoredPosition = new Vector2(0f, BottomBarHeight * 0.5f);
-            panel = ElementOptionPanelBuilder.Build(above, slot);
-            return canvas.gameObject;
-        }).Instantiate();
-        parts.Container.BindInstance(new PauseHolders(parts.World));
-        parts.Container.Inject(panel!._elementSellingPopupUI!);
-        parts.Container.Inject(panel);
-        panel.onMaterialDataSelect += parts.World.SetElementCreate;
-        panel.SetCreateMaterial(0);
-        Panel = panel;
-        Parts = parts;
-    });
+        Prefs.Set(GameplayInstaller.UserDataKey, new UserData { money = money });
+        Prefs.Save();
+        GameplaySceneBuilder.Register();
+        SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
+        Host.Step(3, 1f / 60f);
+        var parts = GameplaySceneBuilder.Last!;
+        parts.GameUI.playSandboxBtn!.Click();
+        // The entry runs under the screen fade, on real time: wait until it has uncovered the sandbox.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        do
+            Host.Step(1, 1f / 60f);
+        while ((!parts.Flow.InGame || parts.Fade._canvasGroup!.gameObject.activeSelf) && DateTime.UtcNow < deadline);
+        Assert.True(parts.World.gameObject.activeSelf, "the sandbox button should bring up the world");
+        return parts;
+    }
 }

@@ -14,7 +14,7 @@ namespace Graxel.Scenes;
 public static class ElementOptionPanelBuilder
 {
     public const float TopBarHeight = 200f;
-    public const float PanelShare = 0.68f;
+    public const float PanelShare = 0.8f;
     public const int Columns = 2;
 
     private const float Margin = 20f;
@@ -30,7 +30,9 @@ public static class ElementOptionPanelBuilder
     /// <summary>The authored shop items with their icons, read and drawn once per run.</summary>
     public static IReadOnlyList<ElementShopItemSO> DefaultItems => _items ??= LoadItems();
 
-    public static ElementOptionPanel Build(RectTransform panelParent, RectTransform openButtonSlot, IReadOnlyList<ElementShopItemSO>? items = null)
+    /// <summary>Builds the picker; the panel stands <paramref name="bottomInset"/> units up, clear of the bar that holds the slot.</summary>
+    public static ElementOptionPanel Build(RectTransform panelParent, RectTransform openButtonSlot, float bottomInset = 0f,
+        IReadOnlyList<ElementShopItemSO>? items = null)
     {
         var root = panelParent.Fill("ElementOptionPanel");
         var panel = root.gameObject.AddComponent<ElementOptionPanel>();
@@ -43,7 +45,11 @@ public static class ElementOptionPanelBuilder
 
         var holder = root.Fill("Holder");
         Widgets.Veil(holder.Fill("Veil"));
-        var card = Widgets.Panel(holder.Span("Panel", Vector2.Zero, new Vector2(1f, PanelShare), 12f));
+        var area = holder.Fill("PanelArea");
+        area.anchorMax = new Vector2(1f, PanelShare);
+        area.sizeDelta = new Vector2(0f, -bottomInset);
+        area.anchoredPosition = new Vector2(0f, bottomInset * 0.5f);
+        var card = Widgets.Panel(area.Fill("Panel", 12f));
         BuildTopBar(card.TopBand("TopBar", TopBarHeight), panel);
         BuildList(card, panel);
         panel._holder = holder;

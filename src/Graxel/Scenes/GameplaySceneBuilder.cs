@@ -35,7 +35,11 @@ public static class GameplaySceneBuilder
         public required LevelOptionPage LevelPage { get; init; }
         public required WinEndcardUI WinCard { get; init; }
         public required LoseEndCardUI LoseCard { get; init; }
-        public required StandInGameFlow Flow { get; init; }
+        public required GameplayController Flow { get; init; }
+        public required ElementOptionPanel ElementPicker { get; init; }
+        public required GameFlowBuilder.Parts FlowParts { get; init; }
+        public AdBreakController AdBreak => FlowParts.AdBreak;
+        public PixelWorldSaveController Saves => FlowParts.Saves;
         public GameTutorialGUI? TutorialGUI { get; init; }
         public SettingHandler? Settings { get; init; }
         public PanelRating? Rating { get; init; }
@@ -67,6 +71,8 @@ public static class GameplaySceneBuilder
         world._gameUI = ui;
         if (world._introPixelWorld != null)
             world._introPixelWorld._gameUI = ui;
+        var picker = ElementOptionPanelBuilder.Build(ui.ElementPanelParent!, ui.ElementPickerSlot!, BottomBarBuilder.Height);
+        world._elementOptionPanel = picker;
         var simulationMenu = SimulationMenuUIBuilder.Build(ui.PanelLayer!);
         var puzzleMenu = PuzzleMenuUIBuilder.Build(ui.PanelLayer!);
         var levelPage = LevelOptionPageBuilder.Build(ui.PanelLayer!);
@@ -75,13 +81,10 @@ public static class GameplaySceneBuilder
         var settings = SettingHandlerBuilder.Build(ui.PanelLayer!, ui.SettingsSlot);
         var rating = PanelRatingBuilder.Build(ui.PanelLayer!);
         new GameObject("InAppReview").AddComponent<InAppReview>();
-        var flow = new GameObject("StandInGameFlow").AddComponent<StandInGameFlow>();
-        flow._gameUI = ui;
-        flow._pixelWorld = world;
-        flow._simulationMenuUI = simulationMenu;
-        flow._puzzleMenuUI = puzzleMenu;
-        flow._levelOptionPage = levelPage;
-        flow._sceneFade = fade;
+        var flowParts = GameFlowBuilder.Build(canvas.rectTransform, ui, world, levelPage, winCard, loseCard, Array.Empty<Template>());
+        world._adBreakController = flowParts.AdBreak;
+        picker._adBreakController = flowParts.AdBreak;
+        flowParts.Controller.ShowRatingPrompt = rating.Show;
 
         var tutorialGUI = GameTutorialGUIBuilder.Build();
         var noInternet = PanelNoInternetBuilder.Build();
@@ -92,8 +95,10 @@ public static class GameplaySceneBuilder
         installer._simulationMenuUI = simulationMenu;
         installer._puzzleMenuUI = puzzleMenu;
         installer._gameUI = ui;
+        installer._elementOptionPanel = picker;
         installer._sceneFade = fade;
         installer._shapeFactory = world._shapeFactory;
+        installer._adBreakController = flowParts.AdBreak;
         installer._gameTutorialGUI = tutorialGUI;
         installer._panelRating = rating;
 
@@ -118,7 +123,9 @@ public static class GameplaySceneBuilder
             LevelPage = levelPage,
             WinCard = winCard,
             LoseCard = loseCard,
-            Flow = flow,
+            Flow = flowParts.Controller,
+            ElementPicker = picker,
+            FlowParts = flowParts,
             TutorialGUI = tutorialGUI,
             Settings = settings,
             Rating = rating,

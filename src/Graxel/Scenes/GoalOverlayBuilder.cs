@@ -17,6 +17,7 @@ public static class GoalOverlayBuilder
     public const int SortingOrder = -10;
 
     public static readonly Vector2 BadgeSize = new(300f, 100f);
+    public const float BadgeGap = 12f;
 
     public static ElementRequireArea BuildRequireArea(Transform level, PixelRect area, PixelMaterialId material, int requireAmount = 100)
     {
@@ -69,8 +70,9 @@ public static class GoalOverlayBuilder
         group.blocksRaycasts = false;
         var rect = canvas.rectTransform.Centered("Area", new Vector2(200f, 200f));
         Widgets.Frame(rect, Theme.Main);
-        var badge = RectTransform.Create("Badge", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f),
-            Vector2.Zero, BadgeSize);
+        // Just above the area, so the badge never hides the cells it counts.
+        var badge = RectTransform.Create("Badge", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
+            new Vector2(0f, BadgeGap), BadgeSize);
         Widgets.Rounded(badge, Theme.PanelSolid).raycastTarget = false;
         var text = Widgets.Label(badge.Fill("Amount", 10f), TextStyle.Button);
         text.raycastTarget = false;

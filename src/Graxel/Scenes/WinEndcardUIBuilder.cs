@@ -54,7 +54,7 @@ public static class WinEndcardUIBuilder
         return needle;
     }
 
-    // The reward line reads "Claim x5" in the player's language; the card's controller puts in the multiple.
+    // The reward line reads "+1000 coins" in the player's language; the card's controller puts in the coins under the needle.
     private static void BuildRewardButton(RectTransform panel, WinEndcardUI card)
     {
         var rt = panel.BottomBand("RewardButton", PopupFrame.ButtonHeight, PopupFrame.Margin + 2f * (PopupFrame.ButtonHeight + 30f));
@@ -64,6 +64,6 @@ public static class WinEndcardUIBuilder
         Widgets.Icon(icon, Icons.Video, Theme.TextOnAccent);
         card.rewardText = Widgets.Label(label, TextStyle.Button);
         card.rewardText.color = Theme.TextOnAccent;
-        label.gameObject.Add(new LocalizeFormatText { _key = WordKeys.ClaimBonus, _value = "5", _fallbackFormat = "x{0}" });
+        label.gameObject.Add(new LocalizeFormatText { _key = WordKeys.RewardCoins, _value = "1000", _fallbackFormat = "+{0}" });
     }
 }

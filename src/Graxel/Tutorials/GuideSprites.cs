@@ -54,7 +54,7 @@ public static class GuideSprites
             var ring = MathF.Abs(d + 9f) - 4f;
             var cover = Math.Clamp(3.5f - ring, 0f, 1f);
             var white = Math.Clamp(0.5f - ring, 0f, 1f);
-            var inside = Math.Clamp(0.5f - d, 0f, 1f) * 0.22f;
+            var inside = Math.Clamp(0.5f - d, 0f, 1f) * 0.12f;
             if (cover <= inside)
                 return new Vector4(1f, 1f, 1f, inside);
             return new Vector4(edge.r + (1f - edge.r) * white, edge.g + (1f - edge.g) * white, edge.b + (1f - edge.b) * white, cover);

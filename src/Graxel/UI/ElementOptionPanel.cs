@@ -4,8 +4,8 @@ using Engine.UI;
 using Graxel.Data;
 using Graxel.Models;
 using Localize;
+using Graxel.Util;
 using VelkoSDK.Ads.Core;
-using VelkoSDK.Ads.Runtime;
 
 namespace Graxel.UI;
 
@@ -14,7 +14,7 @@ namespace Graxel.UI;
 /// element handed to the world; with the erase, clear-all and gravity buttons along its top edge and the
 /// filters and lookups the levels and tutorials use. While open it holds the world through the pause holders.
 /// </summary>
-public partial class ElementOptionPanel : Behaviour
+public partial class ElementOptionPanel : Behaviour, IElementPicker
 {
     public const string HoldKey = "ElementOptionPanel";
     public const string SelectPlacement = "inter_selectElement";
@@ -60,12 +60,17 @@ public partial class ElementOptionPanel : Behaviour
 
     private UserData? _userData;
 
-    public GameMode Mode;
+    /// <summary>Set by the game flow: the sandbox on entering it, the puzzles when a level loads.</summary>
+    public GameMode Mode { get; set; }
 
     public bool IsDisplay { get; private set; }
 
     /// <summary>Asks for an interstitial: true when one shows, the continuation then running when it closes; else it ran at once.</summary>
-    public Func<Action, string, bool> ShowInterstitial { get; set; } = KitInterstitial;
+    public Func<Action, string, bool> ShowInterstitial { get; set; } = KitCalls.ShowInterstitial;
+
+    public Button? EraseButton => eraseBtn?.button;
+
+    public Button? ClearAllButton => clearAllBtn?.button;
 
     public ScrollRect? ScrollRect => _scrollRect;
 
@@ -137,7 +142,7 @@ public partial class ElementOptionPanel : Behaviour
             Display(false);
             return;
         }
-        FirebaseService.Instance?.LogEvent(ItemEvent, new[] { new EventParameter(ItemEventParameter, AnalyticsName(item)) });
+        KitCalls.LogEvent(ItemEvent, new EventParameter(ItemEventParameter, AnalyticsName(item)));
         if (ShowInterstitial(() =>
             {
                 SetCreateMaterial(id);
@@ -205,6 +210,8 @@ public partial class ElementOptionPanel : Behaviour
     }
 
     /// <summary>The erase view: label, icon and frame; the current row index is kept for the next pick.</summary>
+    public void AddSelectListener(Action<ElementShopItemSO> listener) => onMaterialDataSelect += listener;
+
     public void SetEraseElement()
     {
         _isErase = true;
@@ -284,16 +291,6 @@ public partial class ElementOptionPanel : Behaviour
 
     private static string AnalyticsName(ElementShopItemSO item) =>
         item.elementCreateId == PixelMaterialId.Spout ? "spout_" + item.spoutSpawnId : item.elementCreateId.ToString();
-
-    // Without the kit's manager nothing can show: the continuation runs at once.
-    private static bool KitInterstitial(Action continuation, string placement)
-    {
-        var ads = AdManager.Instance;
-        if (ads != null)
-            return ads.ShowInterstitial(continuation, null, placement, false);
-        continuation();
-        return false;
-    }
 
     private PauseHolders? Holders() =>
         _diContainer != null && _diContainer.TryResolve<PauseHolders>(out var holders) ? holders : null;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Graxel.Util;
 
 namespace Graxel.UI;
 
@@ -10,6 +11,7 @@ public class WinEndcardUI : EndCardUI
     public Button? rewardBtn;
     public Text? rewardText;
     public Button? returnHomeBtn;
+    public MoneyParticleHandler? moneyParticleHandler;
 
     /// <summary>The strip of the five bonus zones and the needle that sweeps over it.</summary>
     public RectTransform? BonusBar;

@@ -23,7 +23,7 @@ public sealed class LevelControllerTests : IDisposable
 
         Assert.Equal(0, level.LevelIndex);
         Assert.Equal((int)PixelMaterialId.RockWall, _scene.World._pixelBuffer[Graxel.PixelWorld.ToFlat(10, 2)].materialId);
-        Assert.Equal(0, _scene.World._pixelBuffer[Graxel.PixelWorld.ToFlat(90, 20)].hasValue);
+        Assert.Equal(0, _scene.World._pixelBuffer[Graxel.PixelWorld.ToFlat(90, 110)].hasValue);
         LocalizeManager.Instance!.TryGetWord(LocalizeManager.Instance.Language, "level_1", out var word);
         Assert.Equal(word, _scene.UI.puzzleText!.text);
         Assert.True(Caption.activeSelf);

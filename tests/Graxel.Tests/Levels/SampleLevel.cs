@@ -14,7 +14,7 @@ namespace Graxel.Tests.Levels;
 public sealed class SampleLevel : LevelController
 {
     public const string ModelResource = "Levels/Models/Level0";
-    public static readonly PixelRect Basin = new(64, 6, 128, 30);
+    public static readonly PixelRect Basin = new(64, 96, 128, 124);
 
     public ElementRequireArea? _goal;
     public HandGuide? Swipe { get; private set; }
@@ -54,17 +54,19 @@ public sealed class SampleLevel : LevelController
         return root;
     });
 
-    /// <summary>A rock floor and two walls; the rows above are left to the grid's height.</summary>
+    /// <summary>A rock floor and a basin on a shelf halfway up; the rows above are left to the grid's height.</summary>
     public static string ModelJson()
     {
-        const int width = 192, height = 60;
+        const int width = 192, height = 140;
         var ids = new int[width * height];
         var temperatures = new int[width * height];
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
-                var wall = y < 6 || (y < 40 && (x is >= 60 and < 64 || x is >= 128 and < 132));
+                var shelf = y is >= 90 and < 96 && x is >= 60 and < 132;
+                var walls = y is >= 96 and < 130 && (x is >= 60 and < 64 || x is >= 128 and < 132);
+                var wall = y < 6 || shelf || walls;
                 ids[x + y * width] = wall ? (int)PixelMaterialId.RockWall : 0;
                 temperatures[x + y * width] = 20;
             }

@@ -35,7 +35,7 @@ public sealed class PickerFixture : IDisposable
         {
             var canvas = Canvas.Create("Canvas");
             var slot = canvas.rectTransform.At("ElementPickerSlot", new Vector2(0.5f, 0f), new Vector2(520f, 150f), new Vector2(0f, 20f));
-            panel = ElementOptionPanelBuilder.Build(canvas.rectTransform.Fill("ElementPanelParent"), slot, Items);
+            panel = ElementOptionPanelBuilder.Build(canvas.rectTransform.Fill("ElementPanelParent"), slot, items: Items);
             return canvas.gameObject;
         }).Instantiate();
         Panel = panel!;

@@ -1,0 +1,346 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Engine.Injection;
+using Graxel.Endcard;
+using Graxel.Models;
+using Graxel.Puzzles;
+using Graxel.UI;
+using Graxel.Util;
+using VelkoSDK.Ads.Core;
+
+namespace Graxel;
+
+/// <summary>
+/// The game flow: which world runs, which screen shows and which mode the player is in (home, sandbox or
+/// puzzle). It answers the home buttons, the gameplay bar, both in-game menus, the end cards and the save
+/// panel, runs every screen change under the fade, and keeps a new player free of interstitials until
+/// either engagement threshold is met.
+/// </summary>
+public partial class GameplayController : Behaviour
+{
+    public const string SandboxEvent = "mode_sand";
+    public const string PuzzleEvent = "mode_leveldesign";
+    public const string LevelStartEvent = "level_start";
+    public const string PlaySandboxPlacement = "inter_playSimulation";
+    public const string PlayPuzzlePlacement = "inter_playPuzzle";
+    public const string SandboxHomePlacement = "inter_simulationReturnHome";
+    public const string SandboxReplayPlacement = "inter_simulationReplay";
+    public const string PuzzleReplayPlacement = "inter_puzzleReplay";
+
+    /// <summary>Rows of the level list, whatever number of level templates exists.</summary>
+    public const int LevelRows = UserData.LevelCount;
+
+    // Authored.
+    public List<Template> _levels = new();
+    public LevelOptionPage? _levelOptionPage;
+    public GameObject? _pixelWorldContext;
+    public GameObject? _introPixelWorldContext;
+    public FakePixelWorld? _introWorld;
+    public WinEndCardController? _winEndCardController;
+    public LoseEndCardController? _loseEndCardController;
+    public AdBreakController? _adBreakController;
+    public PixelWorldSaveController? _saveController;
+
+    private GameUI? _gameUI;
+    private PixelWorld? _pixelWorld;
+    private SimulationMenuUI? _simulationMenuUI;
+    private PuzzleMenuUI? _puzzleMenuUI;
+    private DiContainer? _diContainer;
+    private UserData? _userData;
+
+    [InjectOptional]
+    public ElementOptionPanel? _elementOptionPanel;
+
+    [InjectOptional]
+    public SceneFade? _sceneFade;
+
+    [InjectOptional]
+    public AudioManager? _audioManager;
+
+    [InjectOptional]
+    public PauseHolders? _pauseHolders;
+
+    private GameMode _gameMode = GameMode.Simulation;
+    private int _simulationPlayNewElementCount;
+
+    public GameAds Ads { get; set; } = GameAds.Kit;
+
+    /// <summary>Shows the rating prompt; the prompt marks the model as asked.</summary>
+    public Action? ShowRatingPrompt { get; set; }
+
+    public GameMode Mode => _gameMode;
+
+    /// <summary>Whether the main world is in play (false on the home screen).</summary>
+    public bool InGame { get; private set; }
+
+    public int SimulationPlayNewElementCount => _simulationPlayNewElementCount;
+
+    [Inject]
+    public void Construct(GameUI gameUI, PixelWorld pixelWorld, SimulationMenuUI simulationMenuUI, PuzzleMenuUI puzzleMenuUI, DiContainer diContainer, UserData userData)
+    {
+        _gameUI = gameUI;
+        _pixelWorld = pixelWorld;
+        _simulationMenuUI = simulationMenuUI;
+        _puzzleMenuUI = puzzleMenuUI;
+        _diContainer = diContainer;
+        _userData = userData;
+
+        gameUI.menuBtn?.onClick.AddListener(OnMenuClick);
+        gameUI.pauseBtn?.button?.onClick.AddListener(DoPause);
+        gameUI.thermalViewBtn?.button?.onClick.AddListener(DoThermal);
+        if (_levelOptionPage != null)
+        {
+            _levelOptionPage.PopulateViews(Math.Max(_levels.Count, LevelRows), userData.level);
+            _levelOptionPage.onLevelSelect += OnLevelSelect;
+        }
+        gameUI.playPuzzleBtn?.onClick.AddListener(OnPlayPuzzleClick);
+        gameUI.playSandboxBtn?.onClick.AddListener(OnPlaySimulationClick);
+        WireSandboxMenu(gameUI, simulationMenuUI);
+        WirePuzzleMenu(gameUI, puzzleMenuUI);
+        gameUI.skipLevelPuzzle2Btn?.onClick.AddListener(OnSkipLevelClick);
+        WireCards();
+        if (_saveController != null)
+        {
+            _saveController.onSaveDone += () => simulationMenuUI.Display(false);
+            _saveController.onLoadDone += () => simulationMenuUI.Display(false);
+        }
+        gameUI.toggleLevelUIBtn?.onClick.AddListener(ToggleLevelUI);
+        pixelWorld.onPlayNewElement += OnPlayNewElement;
+        if (!userData.UnblockInter)
+            Ads.IsBlockInter = true;
+    }
+
+    // The picker is injected into fields, after the injection method: its switch is wired once it is there.
+    protected override void Start()
+    {
+        _elementOptionPanel?.gyroGravityBtn?.button?.onClick.AddListener(OnGyroGravityBtnClick);
+        Ads.MarkLastTimeShowFullScreenAds();
+        SetGyroGravity(false);
+        _gameUI?.DisplayHomeUI(true);
+        _gameUI?.DisplayGameplayUI(false);
+        StartCoroutine(ShowTitleWorld());
+    }
+
+    // On the first frame both worlds keep their authored activity (the main world sets the title world up).
+    private IEnumerator ShowTitleWorld()
+    {
+        yield return new WaitForEndOfFrame();
+        SwitchWorlds(inGame: false);
+    }
+
+    private void WireSandboxMenu(GameUI ui, SimulationMenuUI menu)
+    {
+        menu.returnHomeBtn?.onClick.AddListener(() => ui.returnHomeConfirmPopup?.Display(true));
+        if (ui.returnHomeConfirmPopup != null)
+            ui.returnHomeConfirmPopup.onConfirm += OnSandboxHomeConfirm;
+        menu.replayBtn?.onClick.AddListener(() => ui.simulationReplayConfirmPopup?.Display(true));
+        if (ui.simulationReplayConfirmPopup != null)
+            ui.simulationReplayConfirmPopup.onConfirm += OnSandboxReplayConfirm;
+    }
+
+    private void WirePuzzleMenu(GameUI ui, PuzzleMenuUI menu)
+    {
+        menu.returnHomeBtn?.onClick.AddListener(OnPuzzleMenuHome);
+        menu.selectLevelBtn?.onClick.AddListener(OnPuzzleMenuLevels);
+        menu.replayBtn?.onClick.AddListener(() => ui.puzzleReplayConfirmPopup?.Display(true));
+        if (ui.puzzleReplayConfirmPopup != null)
+            ui.puzzleReplayConfirmPopup.onConfirm += OnPuzzleReplayConfirm;
+        menu.skipLevelBtn?.onClick.AddListener(OnSkipLevelClick);
+    }
+
+    private void WireCards()
+    {
+        if (_winEndCardController != null)
+        {
+            _winEndCardController.onNextLevelRequest += OnNextLevel;
+            _winEndCardController.onReturnHomeRequest += OnReturnHome;
+        }
+        if (_loseEndCardController != null)
+        {
+            _loseEndCardController.onReturnHomeRequest += OnReturnHome;
+            _loseEndCardController.onRestartLevelRequest += OnRestartLevel;
+        }
+    }
+
+    public void OnMenuClick()
+    {
+        Ads.LoadAndShowCollapsibleBanner();
+        if (_gameMode == GameMode.Puzzle)
+            _puzzleMenuUI?.Display(true);
+        else
+            _simulationMenuUI?.Display(true);
+    }
+
+    public void DoPause()
+    {
+        if (_pixelWorld != null)
+            _pixelWorld.IsPaused = !_pixelWorld.IsPaused;
+    }
+
+    public void DoThermal()
+    {
+        if (_pixelWorld != null)
+            _pixelWorld.IsThermalView = !_pixelWorld.IsThermalView;
+    }
+
+    public void OnGyroGravityBtnClick() => SetGyroGravity(!(_pixelWorld?.IsGyroGravity ?? false));
+
+    public void SetGyroGravity(bool isOn)
+    {
+        if (_pixelWorld != null)
+            _pixelWorld.IsGyroGravity = isOn;
+        _elementOptionPanel?.SwitchGyroToggleView(isOn);
+    }
+
+    public void ToggleLevelUI() => _currentLevel?.ToggleUI();
+
+    public void OnPlaySimulationClick()
+    {
+        Ads.LogEvent(SandboxEvent);
+        Ads.ShowInterstitial(() => Covered(0.2f, EnterSandbox, 0.2f), PlaySandboxPlacement);
+    }
+
+    public void OnPlayPuzzleClick()
+    {
+        Ads.LogEvent(PuzzleEvent);
+        Ads.LogEvent(LevelStartEvent, IndexParameter((_userData?.level ?? 0) + 1));
+        Ads.ShowInterstitial(() => Covered(0.35f, () => LoadPuzzleLevel(_userData?.level ?? 0), 0.25f), PlayPuzzlePlacement);
+    }
+
+    private void EnterSandbox()
+    {
+        SwitchWorlds(inGame: true);
+        SwitchGameMode(GameMode.Simulation);
+        _gameUI?.DisplayGameplayUI(true);
+        _gameUI?.DisplayHomeUI(false);
+        _gameUI?.ShowModeControls(GameMode.Simulation);
+        if (_pixelWorld != null)
+        {
+            _pixelWorld.IsPaused = false;
+            _pixelWorld.IsThermalView = false;
+        }
+        SetGyroGravity(false);
+        _elementOptionPanel?.SetCreateMaterial(0);
+        _adBreakController?.StartSequence();
+    }
+
+    public void SwitchGameMode(GameMode mode)
+    {
+        if (_elementOptionPanel != null)
+            _elementOptionPanel.Mode = mode;
+        _gameMode = mode;
+        _lastCheckPixelFinish = 0f;
+    }
+
+    private void OnSandboxHomeConfirm(bool confirm)
+    {
+        if (!confirm)
+            return;
+        Ads.ShowInterstitial(() => Covered(0.35f, () =>
+        {
+            _simulationMenuUI?.Display(false);
+            ReturnHome();
+        }, 0.2f), SandboxHomePlacement);
+    }
+
+    private void OnSandboxReplayConfirm(bool confirm)
+    {
+        if (!confirm)
+            return;
+        Ads.ShowInterstitial(() => Covered(0.35f, () =>
+        {
+            _pixelWorld?.ClearAll();
+            _simulationMenuUI?.Display(false);
+        }, 0.2f), SandboxReplayPlacement);
+    }
+
+    private void OnPuzzleMenuHome() => Covered(0.35f, () =>
+    {
+        _puzzleMenuUI?.Display(false);
+        ReturnHome();
+    }, 0.2f);
+
+    private void OnPuzzleMenuLevels()
+    {
+        _puzzleMenuUI?.Display(false);
+        _levelOptionPage?.Display(true);
+        var level = _userData?.level ?? 0;
+        if (level < Math.Max(_levels.Count, LevelRows))
+            _levelOptionPage?.SetActiveLevel(level);
+    }
+
+    private void OnPuzzleReplayConfirm(bool confirm)
+    {
+        if (!confirm)
+            return;
+        Ads.ShowInterstitial(() => Covered(0.35f, () =>
+        {
+            ReloadCurrentLevel();
+            _puzzleMenuUI?.Display(false);
+        }, 0.2f), PuzzleReplayPlacement);
+    }
+
+    /// <summary>The end cards' way home.</summary>
+    public void OnReturnHome() => Covered(0.35f, ReturnHome, 0.2f);
+
+    public void ReturnHome()
+    {
+        _isGameOver = true;
+        ClearLevel();
+        _pixelWorld?.ClearAll();
+        _gameUI?.DisplayHomeUI(true);
+        _gameUI?.DisplayGameplayUI(false);
+        SwitchWorlds(inGame: false);
+        _adBreakController?.StopSequence();
+    }
+
+    /// <summary>Counts a newly picked element put to use in the sandbox: the block may end, the rating may show.</summary>
+    public void OnPlayNewElement()
+    {
+        if (_gameMode != GameMode.Simulation)
+            return;
+        _simulationPlayNewElementCount++;
+        var remote = Ads.Remote;
+        if (remote.element_count_show_inter <= _simulationPlayNewElementCount)
+            UnblockInter();
+        if (_simulationPlayNewElementCount >= remote.element_count_show_rate)
+            CheckForRatingPlayNewElement();
+    }
+
+    private void UnblockInter()
+    {
+        if (_userData != null)
+            _userData.UnblockInter = true;
+        Ads.IsBlockInter = false;
+    }
+
+    private void SwitchWorlds(bool inGame)
+    {
+        InGame = inGame;
+        var main = _pixelWorldContext ?? _pixelWorld?.gameObject;
+        var intro = _introPixelWorldContext ?? _introWorld?.gameObject;
+        main?.SetActive(inGame);
+        intro?.SetActive(!inGame);
+        if (!inGame)
+            _introWorld?.CreateWorld();
+    }
+
+    // Cover, change, uncover; without a fade the change is made at once.
+    private void Covered(float cover, Action change, float uncover)
+    {
+        var fade = _sceneFade;
+        if (fade == null)
+        {
+            change();
+            return;
+        }
+        fade.Fade(true, cover, () =>
+        {
+            change();
+            fade.Fade(false, uncover, null);
+        });
+    }
+
+    private static EventParameter IndexParameter(int value) => new("index", value.ToString(CultureInfo.InvariantCulture));
+}

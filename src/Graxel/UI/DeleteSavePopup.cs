@@ -1,0 +1,6 @@
+namespace Graxel.UI;
+
+/// <summary>Asks before a slot is deleted.</summary>
+public class DeleteSavePopup : SaveQuestionPopup
+{
+}
