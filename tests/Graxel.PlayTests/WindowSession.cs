@@ -10,15 +10,19 @@ namespace Graxel.PlayTests;
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
-    private readonly RaylibBackend _backend = new() { PauseOnFocusLoss = false };
+    private readonly RaylibBackend? _backend;
     private readonly TempFolder _temp = new();
 
-    public WindowSession(int width, int height, Action<string>? seed = null)
+    /// <param name="headless">No window and no shots: the same run where no display is.</param>
+    /// <param name="testDrivesInput">The test sets the pointer itself; the window's mouse is not read.</param>
+    public WindowSession(int width, int height, Action<string>? seed = null, bool headless = false, bool testDrivesInput = false)
     {
         Width = width;
         Height = height;
         seed?.Invoke(_temp.Path);
-        Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, DataDir = _temp.Path }, _backend);
+        if (!headless)
+            _backend = new RaylibBackend { PauseOnFocusLoss = false, ReadsInput = !testDrivesInput };
+        Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, DataDir = _temp.Path, Headless = headless }, _backend);
         EngineRandom.Seed(3);
         GameLog.Connect();
         Log.LineWritten += OnLine;
@@ -40,9 +44,10 @@ public sealed class WindowSession : IDisposable
     public string Shot(string panel, string state)
     {
         var path = Path.Combine(GameScreenWindowTests.ScreensFolder, $"{panel}-{state}-{Width}x{Height}.png");
-        _backend.RequestScreenshot(path);
+        _backend?.RequestScreenshot(path);
         Step();
-        Shots.Add(path);
+        if (_backend != null)
+            Shots.Add(path);
         return path;
     }
 
