@@ -69,6 +69,12 @@ public partial class GameplayController
         _currentLevel = null;
         level.Dispose();
         GameObject.Destroy(level.gameObject);
+        // The level's caption would stay over the next world and take its strokes.
+        if (_gameUI?.puzzleTextScaleInOut is { } caption)
+        {
+            Engine.Tweening.Tween.Kill(caption.transform);
+            caption.gameObject.SetActive(false);
+        }
     }
 
     protected override void Update()
@@ -142,6 +148,9 @@ public partial class GameplayController
                 CheckForRating();
         }, 0.2f);
     }
+
+    /// <summary>The next level at once, without fade or events.</summary>
+    public void OnNextLevelClick() => LoadPuzzleLevel((_currentLevel?.LevelIndex ?? 0) + 1);
 
     /// <summary>The lose card's replay (the card has closed itself).</summary>
     public void OnRestartLevel() => Covered(0.35f, ReloadCurrentLevel, 0.2f);

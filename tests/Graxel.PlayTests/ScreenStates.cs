@@ -40,8 +40,10 @@ public static class ScreenStates
 
     public static void SetLanguage(Language language) => LocalizeManager.Instance!.ChangeLanguage(language);
 
-    // A heap of sand, a pool of water and a wooden beam with fire on it.
-    private static void Paint(GameplaySceneBuilder.Parts p)
+    private static void Paint(GameplaySceneBuilder.Parts p) => PaintScene(p);
+
+    /// <summary>A heap of sand, a pool of water and a wooden beam with fire on it; mirrored left to right when asked.</summary>
+    public static void PaintScene(GameplaySceneBuilder.Parts p, bool mirrored = false)
     {
         var world = p.World;
         var factory = world._pixelFactory!;
@@ -57,8 +59,9 @@ public static class ScreenStates
                     : x is >= 30 and < 160 && y is >= 150 and < 156 ? PixelMaterialId.Wood
                     : x is >= 60 and < 80 && y is >= 156 and < 162 ? PixelMaterialId.Fire
                     : PixelMaterialId.Empty;
+                var at = mirrored ? PixelWorld.width - 1 - x : x;
                 if (id != PixelMaterialId.Empty)
-                    buffer[PixelWorld.ToFlat(x, y)] = factory.CreatePixel(x, y, id, ref rnd);
+                    buffer[PixelWorld.ToFlat(at, y)] = factory.CreatePixel(at, y, id, ref rnd);
             }
         }
     }

@@ -13,7 +13,7 @@ namespace Graxel.Scenes;
 public static class PixelWorldSaveControllerBuilder
 {
     public const int Columns = 5;
-    public static readonly Vector2 Cell = new(196f, 470f);
+    public static readonly Vector2 Cell = new(196f, 600f);
 
     public static PixelWorldSaveController Build(RectTransform layer, RectTransform popupLayer)
     {
@@ -58,7 +58,9 @@ public static class PixelWorldSaveControllerBuilder
     {
         var frame = PopupFrame.Build(layer, name, new Vector2(920f, 780f), titleKey, withClose: true);
         var body = PopupFrame.TitleHeight + PopupFrame.Margin;
-        var art = frame.Panel.Corner("Art", Corner.TopLeft, new(220f, 392f), new(PopupFrame.Margin + 20f, body));
+        var backdrop = frame.Panel.Corner("ArtFrame", Corner.TopLeft, new(240f, 412f), new(PopupFrame.Margin + 10f, body - 10f));
+        Widgets.Rounded(backdrop, Theme.Stage, 16).raycastTarget = false;
+        var art = backdrop.Fill("Art", 10f);
         var image = art.gameObject.Add(new Image { color = SaveItemView.EmptyIconColor, raycastTarget = false, preserveAspect = true });
         var question = frame.Panel.Corner("Question", Corner.TopRight, new(560f, 392f), new(PopupFrame.Margin, body));
         Widgets.Label(question, TextStyle.Body, questionKey);

@@ -8,8 +8,8 @@ namespace Graxel.Scenes;
 /// <summary>One save slot tile: the world's thumbnail, the slot's name, and save, or load and delete, along its foot.</summary>
 public static class SaveItemViewBuilder
 {
-    public static readonly Vector2 Size = new(180f, 450f);
-    public const float ThumbHeight = 290f;
+    public static readonly Vector2 Size = new(180f, 580f);
+    public const float ThumbHeight = 400f;
     public const float ButtonHeight = 90f;
 
     public static Template Template() => new("SaveItem", parent => Build(parent).gameObject);

@@ -16,7 +16,7 @@ public class SaveOptionPage : Behaviour
     /// <summary>The rows shown are laid out in a grid of this many columns, in slot order.</summary>
     public int _columns = 5;
 
-    public System.Numerics.Vector2 _cellSize = new(196f, 470f);
+    public System.Numerics.Vector2 _cellSize = new(196f, 600f);
 
     private readonly List<SaveItemView> _saveItemViews = new();
 

@@ -1,0 +1,146 @@
+using Engine;
+using Engine.Window;
+using Graxel.Scenes;
+using Graxel.Util;
+using StbImageSharp;
+using VelkoSDK.Ads.Runtime.FirebaseServices;
+
+namespace Graxel.PlayTests;
+
+/// <summary>Shoots the states of the game flow in a real window: the cards, the coin flight, the ad break and the save slots.</summary>
+public class FlowWindowTests
+{
+    public sealed record State(string Panel, string Name, Action<GameplaySceneBuilder.Parts> Enter, Action<GameplaySceneBuilder.Parts> Leave, int Frames = 30);
+
+    /// <summary>Interstitials are always ready and the break comes after half a second; nothing is shown.</summary>
+    private sealed class ReadyAds : GameAds
+    {
+        private readonly RemoteConfig _remote = new() { ad_break_capping = 0.5f };
+
+        public override RemoteConfig Remote => _remote;
+
+        public override bool IsInterstitialReady() => true;
+    }
+
+    private static readonly State[] States =
+    {
+        new("wincard", "needle", OpenWinCard, _ => { }, 15),
+        new("wincard", "coinflight", p => p.WinCard.nextLevelBtn!.Click(), BackToSandbox, 62),
+        new("losecard", "flow", p => p.FlowParts.LoseCard.InitEndCard(), p => p.LoseCard.Display(false), 25),
+        new("savepage", "twoslots", p => p.Saves.DisplaySavePanel(), _ => { }, 10),
+        new("savequestion", "overwrite", p => p.Saves._overwriteSavePopup!.InitPopup(Row(p, 2).ArtTexture), p => p.Saves._overwriteSavePopup!.Display(false), 10),
+        new("loadpage", "twoslots", p => p.Saves.DisplayLoadPanel(), _ => { }, 10),
+        new("savequestion", "delete", p => p.Saves._deleteSavePopup!.InitPopup(Row(p, 5).ArtTexture), p =>
+        {
+            p.Saves._deleteSavePopup!.Display(false);
+            p.Saves.ClosePanel();
+        }, 10),
+        new("adbreak", "countdown", p => p.AdBreak.StartSequence(), _ => { }, 90),
+        new("adbreak", "reward", _ => { }, p => p.AdBreak.StopSequence(), 72),
+    };
+
+    public static TheoryData<int, int> Sizes => new() { { 540, 960 }, { 720, 1280 }, { 600, 960 } };
+
+    [SkippableTheory]
+    [MemberData(nameof(Sizes))]
+    public void Every_flow_state_is_shot(int width, int height)
+    {
+        Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
+        using var temp = new TempFolder();
+        var backend = new RaylibBackend { PauseOnFocusLoss = false };
+        Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, DataDir = temp.Path }, backend);
+        var shots = new List<string>();
+        var errors = new List<string>();
+        void OnLine(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error)
+                errors.Add(message);
+        }
+
+        try
+        {
+            EngineRandom.Seed(3);
+            GameLog.Connect();
+            Log.LineWritten += OnLine;
+            GameAds.Kit = new ReadyAds();
+            GameplaySceneBuilder.Register();
+            SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
+            Host.Step(3, 1f / 60f);
+            var parts = GameplaySceneBuilder.Last!;
+            parts.GameUI.playSandboxBtn!.Click();
+            Host.Step(40, 1f / 60f);
+            parts.AdBreak.StopSequence();
+            SaveTwoWorlds(parts);
+            foreach (var state in States)
+            {
+                state.Enter(parts);
+                Host.Step(state.Frames, 1f / 60f);
+                var path = Path.Combine(GameScreenWindowTests.ScreensFolder, $"{state.Panel}-{state.Name}-{width}x{height}.png");
+                backend.RequestScreenshot(path);
+                Host.Step(1, 1f / 60f);
+                shots.Add(path);
+                state.Leave(parts);
+                Host.Step(2, 1f / 60f);
+            }
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+            Host.Shutdown();
+        }
+
+        Assert.Empty(errors);
+        foreach (var path in shots)
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((width, height), (image.Width, image.Height));
+        }
+        Gallery.Write(shots, Path.Combine(GameScreenWindowTests.ScreensFolder, $"gallery-flow-{width}x{height}.png"), 5, 3);
+    }
+
+    private static UI.SaveItemView Row(GameplaySceneBuilder.Parts p, int slot) => p.Saves._saveOptionPage!.SaveItemViews[slot];
+
+    // Two different worlds in slots 2 and 5, so that the pages show two thumbnails.
+    private static void SaveTwoWorlds(GameplaySceneBuilder.Parts p)
+    {
+        ScreenStates.PaintScene(p);
+        Host.Step(30, 1f / 60f);
+        Run(p.Saves.SaveFlow(2));
+        p.World.ClearAll();
+        ScreenStates.PaintScene(p, mirrored: true);
+        Host.Step(30, 1f / 60f);
+        Run(p.Saves.SaveFlow(5));
+        p.World.ClearAll();
+        ScreenStates.PaintScene(p);
+        // Until the save toasts have gone.
+        Host.Step(150, 1f / 60f);
+    }
+
+    private static void Run(Task flow)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!flow.IsCompleted && DateTime.UtcNow < deadline)
+            Host.Step(1, 1f / 60f);
+        Assert.True(flow.IsCompletedSuccessfully, "saving did not finish");
+        Host.Step(2, 1f / 60f);
+    }
+
+    // The coins land, the next level loads under the fade; then home and into a painted sandbox again, without breaks.
+    private static void BackToSandbox(GameplaySceneBuilder.Parts p)
+    {
+        Host.Step(150, 1f / 60f);
+        p.Flow.ReturnHome();
+        p.GameUI.playSandboxBtn!.Click();
+        Host.Step(40, 1f / 60f);
+        p.AdBreak.StopSequence();
+        ScreenStates.PaintScene(p);
+        Host.Step(20, 1f / 60f);
+    }
+
+    private static void OpenWinCard(GameplaySceneBuilder.Parts p)
+    {
+        p.FlowParts.WinCard.InitEndCard();
+        p.FlowParts.Needle.NeedleX = 420f;
+        p.FlowParts.Needle._direction = -1;
+    }
+}
