@@ -11,6 +11,7 @@ public class WindowTests
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "shots", "shot.png");
         DataFolderSeed.AnswerConsent(temp.Path);
+        DataFolderSeed.Set(temp.Path, Graxel.Tutorials.FirstTutorial.IsShowTutorialKey, true);
 
         // Past the splash: the consent answered before, the bar fills in a fraction of a second.
         var run = AppProcess.Run("--window", "270x480", "--screenshot", shot, "--frames", "90", "--data-dir", temp.Path);

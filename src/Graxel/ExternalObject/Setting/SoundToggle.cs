@@ -1,25 +1,9 @@
-using Engine.Injection;
-using Graxel.Models;
-
 /// <summary>The sound-effects switch.</summary>
-public class SoundToggle : ToggleBase
+public class SoundToggle : UserSettingToggle
 {
-    private UserData? _userData;
-
-    [Inject]
-    public void Construct(UserData userData) => _userData = userData;
-
-    public override bool IsOn() => _userData != null && _userData.Sound > 0f;
-
-    public override void TurnOn()
+    protected override float Value
     {
-        if (_userData != null)
-            _userData.Sound = 1f;
-    }
-
-    public override void TurnOff()
-    {
-        if (_userData != null)
-            _userData.Sound = 0f;
+        get => _userData!.Sound;
+        set => _userData!.Sound = value;
     }
 }

@@ -1,27 +1,11 @@
-using Engine.Injection;
-using Graxel.Models;
-
 namespace _Project.Scripts.Setting;
 
 /// <summary>The music switch.</summary>
-public class ToggleMusic : ToggleBase
+public class ToggleMusic : UserSettingToggle
 {
-    private UserData? _userData;
-
-    [Inject]
-    public void Construct(UserData userData) => _userData = userData;
-
-    public override bool IsOn() => _userData != null && _userData.Music > 0f;
-
-    public override void TurnOn()
+    protected override float Value
     {
-        if (_userData != null)
-            _userData.Music = 1f;
-    }
-
-    public override void TurnOff()
-    {
-        if (_userData != null)
-            _userData.Music = 0f;
+        get => _userData!.Music;
+        set => _userData!.Music = value;
     }
 }
