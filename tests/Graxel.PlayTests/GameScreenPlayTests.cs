@@ -33,6 +33,9 @@ public class GameScreenPlayTests : IDisposable
         _temp.Dispose();
     }
 
+    // Screen changes run under the fade (up to 0.35 s in and 0.25 s out): a click waits until it has gone.
+    private const int FadeFrames = 45;
+
     private static void Step(int frames = 1) => Host.Step(frames, 1f / 60f);
 
     private static Vector2 Centre(Component c) => c.gameObject.GetComponent<RectTransform>()!.GetScreenRect().center;
@@ -56,7 +59,7 @@ public class GameScreenPlayTests : IDisposable
         var world = _parts.World;
         Assert.True(ui._homeUIPanel!.gameObject.activeSelf);
 
-        Click(ui.playSandboxBtn!, 30);
+        Click(ui.playSandboxBtn!, FadeFrames);
         Assert.True(ui._gameplayUIContext!.gameObject.activeSelf);
         Assert.False(ui._homeUIPanel.gameObject.activeSelf);
         Assert.True(world.gameObject.activeSelf);
@@ -101,7 +104,7 @@ public class GameScreenPlayTests : IDisposable
         Assert.True(menu.IsDisplayed);
         Assert.True(Painted() > 0);
         Click(menu.replayBtn!);
-        Click(ui.simulationReplayConfirmPopup._yesBtn!, 30);
+        Click(ui.simulationReplayConfirmPopup._yesBtn!, FadeFrames);
         Assert.False(menu.IsDisplayed);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0, Painted());
@@ -109,7 +112,7 @@ public class GameScreenPlayTests : IDisposable
         // Menu, home, yes: back on the home screen with the title world.
         Click(ui.menuBtn!);
         Click(menu.returnHomeBtn!);
-        Click(ui.returnHomeConfirmPopup!._yesBtn!, 30);
+        Click(ui.returnHomeConfirmPopup!._yesBtn!, FadeFrames);
         Assert.True(ui._homeUIPanel.gameObject.activeSelf);
         Assert.False(ui._gameplayUIContext.gameObject.activeSelf);
         Assert.False(world.gameObject.activeSelf);
@@ -121,7 +124,7 @@ public class GameScreenPlayTests : IDisposable
     public void A_player_opens_the_puzzle_menu_and_the_level_page_and_closes_them()
     {
         var ui = _parts.GameUI;
-        Click(ui.playPuzzleBtn!, 30);
+        Click(ui.playPuzzleBtn!, FadeFrames);
         Assert.True(ui.toggleLevelUIBtn!.gameObject.activeSelf);
         Click(ui.menuBtn!);
         var menu = _parts.PuzzleMenu;
@@ -135,7 +138,7 @@ public class GameScreenPlayTests : IDisposable
         Assert.False(page.IsDisplayed);
         Assert.Equal(1f, Time.timeScale);
         Click(ui.menuBtn!);
-        Click(menu.returnHomeBtn!, 30);
+        Click(menu.returnHomeBtn!, FadeFrames);
         Assert.True(ui._homeUIPanel!.gameObject.activeSelf);
     }
 }

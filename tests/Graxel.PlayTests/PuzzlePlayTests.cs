@@ -5,6 +5,8 @@ using Engine.UI;
 using Graxel.Scenes;
 using Graxel.Tests.Levels;
 using Graxel.Util;
+using LocalServices;
+using VelkoSDK.Ads.Runtime;
 
 namespace Graxel.PlayTests;
 
@@ -12,35 +14,7 @@ namespace Graxel.PlayTests;
 public class PuzzlePlayTests : IDisposable
 {
     private readonly TempFolder _temp = new();
-    private readonly PlaceholderAds _ads = new();
     private readonly GameplaySceneBuilder.Parts _parts;
-
-    /// <summary>Stands in for the rewarded placeholder: it pays once its countdown of frames has run out.</summary>
-    private sealed class PlaceholderAds : GameAds
-    {
-        private Action? _pending;
-        private int _countdown;
-
-        public int Shown { get; private set; }
-
-        public override bool IsRewardReady() => true;
-
-        public override void ShowReward(Action success, Action? fail, string placement)
-        {
-            Shown++;
-            _pending = success;
-            _countdown = 90;
-        }
-
-        public void Tick()
-        {
-            if (_pending == null || --_countdown > 0)
-                return;
-            var pay = _pending;
-            _pending = null;
-            pay();
-        }
-    }
 
     public PuzzlePlayTests()
     {
@@ -49,7 +23,9 @@ public class PuzzlePlayTests : IDisposable
         EngineRandom.Seed(9);
         GameLog.Connect();
         Prefs.Open(Path.Combine(_temp.Path, "prefs.json"));
-        GameAds.Kit = _ads;
+        // The kit over its local network: the rewarded advertisement is its full-window placeholder.
+        Bootstrapper3rd.Execute();
+        AdManager.Instance!.Init();
         for (var i = 0; i < 2; i++)
             Resources.Register(string.Format(Puzzles.LevelController.ModelName, i), new TextAsset("Level" + i, SampleLevel.ModelJson()));
         GameplaySceneBuilder.Register();
@@ -61,6 +37,7 @@ public class PuzzlePlayTests : IDisposable
         SceneManager.LoadSceneNow("PuzzlePlay");
         Step(3);
         _parts = GameplaySceneBuilder.Last!;
+        StepUntil(() => AdManager.Instance.IsRewardReady(), 300, "no rewarded advertisement loaded");
     }
 
     public void Dispose()
@@ -73,11 +50,7 @@ public class PuzzlePlayTests : IDisposable
 
     private void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            _ads.Tick();
-            Host.Step(1, 1f / 60f);
-        }
+        Host.Step(frames, 1f / 60f);
     }
 
     private void StepUntil(Func<bool> done, int frames, string what)
@@ -136,10 +109,13 @@ public class PuzzlePlayTests : IDisposable
         Assert.Equal(1, user.level);
         var money = user.money;
 
-        _parts.FlowParts.Needle.NeedleX = 0f;
         Click(_parts.WinCard.rewardBtn);
-        Assert.Equal(1, _ads.Shown);
+        var placeholder = LocalAdOverlay.FullWindow;
+        Assert.NotNull(placeholder);
+        StepUntil(() => placeholder.CountdownDone, 1200, "the placeholder's countdown did not run out");
+        _parts.FlowParts.Needle.NeedleX = 0f;
         _parts.FlowParts.Needle.IsPause = true;
+        placeholder.CloseButton!.Click();
         StepUntil(() => flow.CurrentLevel?.LevelIndex == 1 && !_parts.Fade.IsFading, 600, "the bonus did not lead to the next level");
         Assert.Equal(money + 1000, user.money, 6);
         Assert.False(_parts.WinCard.IsDisplayed);

@@ -27,14 +27,11 @@ public abstract class Graphic : Behaviour
 
     public Canvas? canvas => GetComponentInParent<Canvas>();
 
-    /// <summary>Whether the screen point falls on this graphic; the raycaster already checked that it is live.</summary>
-    public virtual bool Raycast(Vector2 screenPoint)
-    {
-        var rt = rectTransform;
-        var local = transform.InverseTransformPoint(new Vector3(screenPoint, 0f));
-        var r = rt.rect;
-        return local.X >= r.xMin && local.X <= r.xMax && local.Y >= r.yMin && local.Y <= r.yMax;
-    }
+    /// <summary>
+    /// Whether the screen point falls on this graphic; the raycaster already checked that it is live. A graphic
+    /// scaled to nothing covers no point (its inverse would map every point onto its pivot).
+    /// </summary>
+    public virtual bool Raycast(Vector2 screenPoint) => RectTransformUtility.RectangleContainsScreenPoint(rectTransform, screenPoint);
 
     protected override void Awake()
     {

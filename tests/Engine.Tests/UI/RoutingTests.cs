@@ -33,6 +33,7 @@ public class RoutingTests
         TopGroupNotInteractable,
         TopInactive,
         TopNotARaycastTarget,
+        TopScaledToNothing,
     }
 
     [Theory]
@@ -42,6 +43,7 @@ public class RoutingTests
     [InlineData(Setup.TopGroupNotInteractable, "")]
     [InlineData(Setup.TopInactive, "bottom")]
     [InlineData(Setup.TopNotARaycastTarget, "bottom")]
+    [InlineData(Setup.TopScaledToNothing, "bottom")]
     public void The_top_most_hit_gets_the_click(Setup setup, string expected)
     {
         using var ui = new UiFixture();
@@ -62,6 +64,9 @@ public class RoutingTests
                 break;
             case Setup.TopNotARaycastTarget:
                 s.Top.GetComponent<Image>()!.raycastTarget = false;
+                break;
+            case Setup.TopScaledToNothing:
+                s.Top.transform.localScale = Vector3.Zero;
                 break;
         }
 
