@@ -55,14 +55,15 @@ public class ResizedWindowTests
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((windowWidth, windowHeight), (image.Width, image.Height));
         var expected = Letterbox.Fit(540, 960, windowWidth, windowHeight);
-        // Bars are black; the game's picture covers the rest, its sand heap at the bottom of the picture.
+        // Bars are black; the game's picture covers the rest, its ground at the bottom of the picture.
         if (expected.OffsetX >= 2f)
             Assert.Equal((0, 0, 0), PixelAt(image, 1, windowHeight / 2));
         if (expected.OffsetY >= 2f)
             Assert.Equal((0, 0, 0), PixelAt(image, windowWidth / 2, 1));
-        var pictureBottom = (int)(expected.OffsetY + expected.Height) - 3;
+        // Above the title world's stone floor, in its ground.
+        var pictureBottom = (int)(expected.OffsetY + expected.Height * 0.96f);
         var (r, _, b) = PixelAt(image, windowWidth / 2, pictureBottom);
-        Assert.True(r > b, $"the bottom of the picture should be sand, got red {r} blue {b}");
+        Assert.True(r > b, $"the bottom of the picture should be the ground, got red {r} blue {b}");
     }
 
     private static (int R, int G, int B) PixelAt(ImageResult image, int x, int yFromTop)
