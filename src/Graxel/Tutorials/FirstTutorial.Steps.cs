@@ -94,10 +94,14 @@ public partial class FirstTutorial
     public async Task PlayNukeTask(CancellationToken ct)
     {
         HandPointingGuide? tap = null;
+        var loaned = false;
         try
         {
             await ClickOpenButton(ct);
+            var locked = _elementOptionPanel!.GetElementView(PixelMaterialId.Nuke)?.IsLocked ?? false;
             await ClickRow(PixelMaterialId.Nuke, ct);
+            if (locked)
+                loaned = LendRow(PixelMaterialId.Nuke);
             _pixelWorld!.SetDrawLimitZone(new DrawCircleLimitZone(CircleCentre, CircleRange));
             var c = WorldPoint(CircleCentre.x, CircleCentre.y);
             Iris?.Display(false);
@@ -115,7 +119,20 @@ public partial class FirstTutorial
             if (tap != null)
                 GameObject.Destroy(tap.gameObject);
             EndStroke();
+            if (loaned)
+                _elementOptionPanel?.SetCreateMaterial(PixelMaterialId.Fire);
         }
+    }
+
+    // A new player cannot own the nuke yet: for the one stamp the tutorial teaches, the row is lent instead of
+    // sold, and the fire the player had comes back afterwards.
+    private bool LendRow(PixelMaterialId id)
+    {
+        var picker = _elementOptionPanel!;
+        picker._elementSellingPopupUI?.Display(false);
+        picker.SetCreateMaterial(id);
+        picker.Display(false);
+        return true;
     }
 
     // One stroke down and up, with the bottom buttons out of reach meanwhile.

@@ -83,11 +83,18 @@ public class FirstTutorialTests
         scene.Step();
         Assert.Equal(3, scene.Tutorial.Step);
 
+        // A new player cannot own the nuke: the tutorial lends it for its one stamp and gives the fire back.
+        var picker = scene.Parts.ElementPicker;
+        PixelMaterialId Current() => picker._elementItemDataBuffer[picker.CurrentSelectElement].elementCreateId;
         scene.PickFor(PixelMaterialId.Nuke);
         Assert.Equal(3, scene.Tutorial.Step);
+        Assert.Equal(PixelMaterialId.Nuke, Current());
+        Assert.False(picker._elementSellingPopupUI!.IsDisplay);
         scene.Press(96, 150, 1, release: false);
         scene.Step();
         Assert.False(scene.Tutorial.IsRunning);
+        Assert.Equal(PixelMaterialId.Fire, Current());
+        Assert.True(picker.GetElementView(PixelMaterialId.Nuke)!.IsLocked);
         Assert.True(scene.World.DrawZoneValid(10, 10));
         Assert.False(scene.Tutorial._bottomButtonGroupBlock!.activeSelf);
         Assert.DoesNotContain(scene.Tutorial.transform.children, c => c.gameObject.GetComponent<HandPointingGuide>() != null && !c.gameObject.IsDestroyed);
