@@ -129,26 +129,6 @@ public partial class GameplayController : Behaviour
         SwitchWorlds(inGame: false);
     }
 
-    private void WireSandboxMenu(GameUI ui, SimulationMenuUI menu)
-    {
-        menu.returnHomeBtn?.onClick.AddListener(() => ui.returnHomeConfirmPopup?.Display(true));
-        if (ui.returnHomeConfirmPopup != null)
-            ui.returnHomeConfirmPopup.onConfirm += OnSandboxHomeConfirm;
-        menu.replayBtn?.onClick.AddListener(() => ui.simulationReplayConfirmPopup?.Display(true));
-        if (ui.simulationReplayConfirmPopup != null)
-            ui.simulationReplayConfirmPopup.onConfirm += OnSandboxReplayConfirm;
-    }
-
-    private void WirePuzzleMenu(GameUI ui, PuzzleMenuUI menu)
-    {
-        menu.returnHomeBtn?.onClick.AddListener(OnPuzzleMenuHome);
-        menu.selectLevelBtn?.onClick.AddListener(OnPuzzleMenuLevels);
-        menu.replayBtn?.onClick.AddListener(() => ui.puzzleReplayConfirmPopup?.Display(true));
-        if (ui.puzzleReplayConfirmPopup != null)
-            ui.puzzleReplayConfirmPopup.onConfirm += OnPuzzleReplayConfirm;
-        menu.skipLevelBtn?.onClick.AddListener(OnSkipLevelClick);
-    }
-
     private void WireCards()
     {
         if (_winEndCardController != null)
@@ -233,54 +213,6 @@ public partial class GameplayController : Behaviour
         _lastCheckPixelFinish = 0f;
     }
 
-    private void OnSandboxHomeConfirm(bool confirm)
-    {
-        if (!confirm)
-            return;
-        Ads.ShowInterstitial(() => Covered(0.35f, () =>
-        {
-            _simulationMenuUI?.Display(false);
-            ReturnHome();
-        }, 0.2f), SandboxHomePlacement);
-    }
-
-    private void OnSandboxReplayConfirm(bool confirm)
-    {
-        if (!confirm)
-            return;
-        Ads.ShowInterstitial(() => Covered(0.35f, () =>
-        {
-            _pixelWorld?.ClearAll();
-            _simulationMenuUI?.Display(false);
-        }, 0.2f), SandboxReplayPlacement);
-    }
-
-    private void OnPuzzleMenuHome() => Covered(0.35f, () =>
-    {
-        _puzzleMenuUI?.Display(false);
-        ReturnHome();
-    }, 0.2f);
-
-    private void OnPuzzleMenuLevels()
-    {
-        _puzzleMenuUI?.Display(false);
-        _levelOptionPage?.Display(true);
-        var level = _userData?.level ?? 0;
-        if (level < Math.Max(_levels.Count, LevelRows))
-            _levelOptionPage?.SetActiveLevel(level);
-    }
-
-    private void OnPuzzleReplayConfirm(bool confirm)
-    {
-        if (!confirm)
-            return;
-        Ads.ShowInterstitial(() => Covered(0.35f, () =>
-        {
-            ReloadCurrentLevel();
-            _puzzleMenuUI?.Display(false);
-        }, 0.2f), PuzzleReplayPlacement);
-    }
-
     /// <summary>The end cards' way home.</summary>
     public void OnReturnHome() => Covered(0.35f, ReturnHome, 0.2f);
 
@@ -344,3 +276,4 @@ public partial class GameplayController : Behaviour
 
     private static EventParameter IndexParameter(int value) => new("index", value.ToString(CultureInfo.InvariantCulture));
 }
+

@@ -7,7 +7,7 @@ using VelkoSDK.Ads.Runtime.FirebaseServices;
 
 namespace Graxel.PlayTests;
 
-/// <summary>Shoots the states of the game flow in a real window: the cards, the coin flight, the ad break and the save slots.</summary>
+/// <summary>Shoots the states of the game flow in a real window: the cards run by their controllers, the coin flight and a real ad break.</summary>
 public class FlowWindowTests
 {
     public sealed record State(string Panel, string Name, Action<GameplaySceneBuilder.Parts> Enter, Action<GameplaySceneBuilder.Parts> Leave, int Frames = 30);
@@ -27,14 +27,6 @@ public class FlowWindowTests
         new("wincard", "needle", OpenWinCard, _ => { }, 15),
         new("wincard", "coinflight", p => p.WinCard.nextLevelBtn!.Click(), BackToSandbox, 62),
         new("losecard", "flow", p => p.FlowParts.LoseCard.InitEndCard(), p => p.LoseCard.Display(false), 25),
-        new("savepage", "twoslots", p => p.Saves.DisplaySavePanel(), _ => { }, 10),
-        new("savequestion", "overwrite", p => p.Saves._overwriteSavePopup!.InitPopup(Row(p, 2).ArtTexture), p => p.Saves._overwriteSavePopup!.Display(false), 10),
-        new("loadpage", "twoslots", p => p.Saves.DisplayLoadPanel(), _ => { }, 10),
-        new("savequestion", "delete", p => p.Saves._deleteSavePopup!.InitPopup(Row(p, 5).ArtTexture), p =>
-        {
-            p.Saves._deleteSavePopup!.Display(false);
-            p.Saves.ClosePanel();
-        }, 10),
         new("adbreak", "countdown", p => p.AdBreak.StartSequence(), _ => { }, 90),
         new("adbreak", "reward", _ => { }, p => p.AdBreak.StopSequence(), 72),
     };
@@ -70,7 +62,7 @@ public class FlowWindowTests
             parts.GameUI.playSandboxBtn!.Click();
             Host.Step(40, 1f / 60f);
             parts.AdBreak.StopSequence();
-            SaveTwoWorlds(parts);
+            ScreenStates.PaintScene(parts);
             foreach (var state in States)
             {
                 state.Enter(parts);
@@ -96,33 +88,6 @@ public class FlowWindowTests
             Assert.Equal((width, height), (image.Width, image.Height));
         }
         Gallery.Write(shots, Path.Combine(GameScreenWindowTests.ScreensFolder, $"gallery-flow-{width}x{height}.png"), 5, 3);
-    }
-
-    private static UI.SaveItemView Row(GameplaySceneBuilder.Parts p, int slot) => p.Saves._saveOptionPage!.SaveItemViews[slot];
-
-    // Two different worlds in slots 2 and 5, so that the pages show two thumbnails.
-    private static void SaveTwoWorlds(GameplaySceneBuilder.Parts p)
-    {
-        ScreenStates.PaintScene(p);
-        Host.Step(30, 1f / 60f);
-        Run(p.Saves.SaveFlow(2));
-        p.World.ClearAll();
-        ScreenStates.PaintScene(p, mirrored: true);
-        Host.Step(30, 1f / 60f);
-        Run(p.Saves.SaveFlow(5));
-        p.World.ClearAll();
-        ScreenStates.PaintScene(p);
-        // Until the save toasts have gone.
-        Host.Step(150, 1f / 60f);
-    }
-
-    private static void Run(Task flow)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!flow.IsCompleted && DateTime.UtcNow < deadline)
-            Host.Step(1, 1f / 60f);
-        Assert.True(flow.IsCompletedSuccessfully, "saving did not finish");
-        Host.Step(2, 1f / 60f);
     }
 
     // The coins land, the next level loads under the fade; then home and into a painted sandbox again, without breaks.

@@ -30,6 +30,11 @@ public static class ScreenStates
         new("toast", "load", p => p.GameUI.loadSuccessfullyText!.Play(0.25f, 1f), _ => { }, 120),
         new("overlay", "saving", p => p.GameUI.DisplaySavingPanel(true), p => p.GameUI.DisplaySavingPanel(false), 5),
         new("overlay", "loading", p => p.GameUI.DisplayLoadingPanel(true), p => p.GameUI.DisplayLoadingPanel(false), 5),
+        new("savepage", "twoslots", ShowSavePage, p => p.Saves.ClosePanel(), 10),
+        new("savequestion", "overwrite", p => Ask(p, p.Saves._overwriteSavePopup!, 2, save: true), p => Unask(p, p.Saves._overwriteSavePopup!), 10),
+        new("loadpage", "twoslots", p => p.Saves.DisplayLoadPanel(), p => p.Saves.ClosePanel(), 10),
+        new("savequestion", "delete", p => Ask(p, p.Saves._deleteSavePopup!, 5, save: false), p => Unask(p, p.Saves._deleteSavePopup!), 10),
+        new("adbreak", "panel", p => ShowAdBreakPanel(p, true), p => ShowAdBreakPanel(p, false), 10),
         new("gameplay", "puzzle", EnterPuzzle, _ => { }, 60),
         new("puzzlemenu", "open", p => p.PuzzleMenu.Display(true), p => p.PuzzleMenu.Display(false)),
         new("confirmpopup", "replaylevel", p => p.GameUI.puzzleReplayConfirmPopup!.Display(true), p => p.GameUI.puzzleReplayConfirmPopup!.Display(false)),
@@ -37,6 +42,57 @@ public static class ScreenStates
         new("wincard", "open", p => p.WinCard.Display(true), p => p.WinCard.Display(false)),
         new("losecard", "open", p => p.LoseCard.Display(true), p => p.LoseCard.Display(false)),
     };
+
+    // Two different worlds in slots 2 and 5, so that the pages show two thumbnails; saved once per run.
+    private static void ShowSavePage(GameplaySceneBuilder.Parts p)
+    {
+        if (p.Container.Resolve<Graxel.Models.UserData>().SaveDictionary.Count == 0)
+        {
+            SaveWorld(p, 2, mirrored: false);
+            SaveWorld(p, 5, mirrored: true);
+            p.World.ClearAll();
+            PaintScene(p);
+            // Until the save toast has gone.
+            Host.Step(100, 1f / 60f);
+        }
+        p.Saves.DisplaySavePanel();
+    }
+
+    private static void SaveWorld(GameplaySceneBuilder.Parts p, int slot, bool mirrored)
+    {
+        p.World.ClearAll();
+        PaintScene(p, mirrored);
+        Host.Step(20, 1f / 60f);
+        var flow = p.Saves.SaveFlow(slot);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!flow.IsCompleted && DateTime.UtcNow < deadline)
+            Host.Step(1, 1f / 60f);
+        Assert.True(flow.IsCompletedSuccessfully, $"saving slot {slot} did not finish");
+    }
+
+    private static void Ask(GameplaySceneBuilder.Parts p, Graxel.UI.SaveQuestionPopup popup, int slot, bool save)
+    {
+        if (save)
+            p.Saves.DisplaySavePanel();
+        else
+            p.Saves.DisplayLoadPanel();
+        popup.InitPopup(p.Saves._saveOptionPage!.SaveItemViews[slot].ArtTexture);
+    }
+
+    private static void Unask(GameplaySceneBuilder.Parts p, Graxel.UI.SaveQuestionPopup popup)
+    {
+        popup.Display(false);
+        p.Saves.ClosePanel();
+    }
+
+    // The countdown panel as a break shows it, half run down.
+    private static void ShowAdBreakPanel(GameplaySceneBuilder.Parts p, bool show)
+    {
+        var breaks = p.AdBreak;
+        breaks._adBreakPanel!.gameObject.SetActive(show);
+        breaks._canvasGroup!.alpha = show ? 1f : 0f;
+        breaks._countdownImage!.fillAmount = 0.5f;
+    }
 
     public static void SetLanguage(Language language) => LocalizeManager.Instance!.ChangeLanguage(language);
 

@@ -106,7 +106,8 @@ public class PixelWorldSaveController : Behaviour
 
     public async Task SaveFlow(int slotId)
     {
-        if (_pixelWorld == null || _userData == null || !IsSlot(slotId))
+        // A second press while the world is still writing would close the panel under the first save.
+        if (_pixelWorld == null || _userData == null || !IsSlot(slotId) || _pixelWorld.IsSavingOrLoading)
             return;
         var overwrite = false;
         if (IsUsed(slotId) && _overwriteSavePopup != null)
@@ -133,7 +134,7 @@ public class PixelWorldSaveController : Behaviour
 
     public async Task LoadFlow(int slotId)
     {
-        if (_pixelWorld == null || !IsSlot(slotId))
+        if (_pixelWorld == null || !IsSlot(slotId) || _pixelWorld.IsSavingOrLoading)
             return;
         if (!await _pixelWorld.LoadWorld(slotId))
             return;

@@ -129,6 +129,21 @@ public sealed class SaveFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_second_press_while_the_world_saves_is_ignored()
+    {
+        var done = 0;
+        Saves.onSaveDone += () => done++;
+        Saves.DisplaySavePanel();
+        var first = Saves.SaveFlow(1);
+        var second = Saves.SaveFlow(2);
+        Assert.True(second.IsCompleted);
+        Assert.True(Saves.IsDisplayed);
+        Run(first);
+        Assert.Equal(1, done);
+        Assert.Equal(new[] { 1 }, _scene.User.SaveDictionary.Keys);
+    }
+
+    [Fact]
     public void Deleting_asks_first_then_removes_the_entry_the_folder_and_the_row_and_a_no_keeps_everything()
     {
         SaveSlots(4);
