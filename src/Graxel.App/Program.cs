@@ -6,8 +6,11 @@ namespace Graxel.App;
 /// <summary>Start-up: options, the window (or none), the first scene, the loop.</summary>
 public static class Program
 {
+    public const string Identifier = "com.graxel.sandbox";
+
     public static int Main(string[] args)
     {
+        Application.identifier = Identifier;
         var options = HostOptions.Parse(args, out var errors);
         foreach (var error in errors)
             Console.Error.WriteLine($"[error] {error} (default kept)");
@@ -32,7 +35,9 @@ public static class Program
             else
             {
                 WorldScene.Register();
-                SceneManager.LoadSceneNow(WorldScene.Name);
+                Graxel.Scenes.SplashSceneBuilder.Register();
+                // The splash runs the consent step and hands over to the game scene.
+                SceneManager.LoadSceneNow(Graxel.Scenes.SplashSceneBuilder.SceneName);
             }
             Host.Run();
             return 0;

@@ -30,6 +30,7 @@ public class GameplayInstaller : Behaviour
     public ShapeFactory? _shapeFactory;
     public AdBreakController? _adBreakController;
     public GameTutorialGUI? _gameTutorialGUI;
+    public PanelRating? _panelRating;
 
     private UserData? _userData;
     private long _storedFingerprint;
@@ -63,6 +64,8 @@ public class GameplayInstaller : Behaviour
             container.BindInstance(_adBreakController);
         if (_gameTutorialGUI != null)
             container.BindInstance(_gameTutorialGUI);
+        if (_panelRating != null)
+            container.BindInstance(_panelRating);
         // One set of holders for every view that covers the game.
         container.BindInstance(new PauseHolders(_pixelWorld));
         _userData = Load(Store);

@@ -18,6 +18,8 @@ public class GameScreenPlayTests : IDisposable
         Host.Initialize(new HostOptions { Headless = true, DataDir = _temp.Path, WindowWidth = 540, WindowHeight = 960 });
         EngineRandom.Seed(9);
         GameLog.Connect();
+        // A returning player: the first-run tutorial has a play test of its own.
+        Engine.Storage.Prefs.SetBool(Graxel.Tutorials.FirstTutorial.IsShowTutorialKey, true);
         WorldScene.Register();
         SceneManager.LoadSceneNow(WorldScene.Name);
         Step(3);

@@ -26,6 +26,8 @@ public class ResizedWindowTests
         try
         {
             EngineRandom.Seed(5);
+            // A returning player: the first-run tutorial has a play test of its own.
+            Engine.Storage.Prefs.SetBool(Graxel.Tutorials.FirstTutorial.IsShowTutorialKey, true);
             WorldScene.Register();
             SceneManager.LoadSceneNow(WorldScene.Name);
             Host.Step(3, 1f / 60f);

@@ -66,7 +66,7 @@ public class ScreenLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
     }
 
-    private static int Check(GameUI ui, string state, List<string> faults)
+    internal static int Check(GameUI ui, string state, List<string> faults)
     {
         var texts = 0;
         var bannerBottom = Screen.height - ScreenUtility.GetBannerHeightPixels();

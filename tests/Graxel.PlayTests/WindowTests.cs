@@ -10,12 +10,15 @@ public class WindowTests
         Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "shots", "shot.png");
+        DataFolderSeed.AnswerConsent(temp.Path);
+        DataFolderSeed.Set(temp.Path, Graxel.Tutorials.FirstTutorial.IsShowTutorialKey, true);
 
-        var run = AppProcess.Run("--window", "270x480", "--screenshot", shot, "--frames", "30", "--data-dir", temp.Path);
+        // Past the splash: the consent answered before, the bar fills in a fraction of a second.
+        var run = AppProcess.Run("--window", "270x480", "--screenshot", shot, "--frames", "90", "--data-dir", temp.Path);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}; the game printed:\n{run.Output}");
-        Assert.Contains("Screenshot of frame 30", run.Output);
+        Assert.Contains("Screenshot of frame 90", run.Output);
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((270, 480), (image.Width, image.Height));
 
@@ -35,9 +38,11 @@ public class WindowTests
     public void A_headless_run_ends_cleanly_after_its_frames()
     {
         using var temp = new TempFolder();
-        var run = AppProcess.Run("--headless", "--frames", "10", "--data-dir", temp.Path);
+        DataFolderSeed.AnswerConsent(temp.Path);
+        var run = AppProcess.Run("--headless", "--frames", "60", "--data-dir", temp.Path);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
+        Assert.Contains("Scene 'SplashScene' loaded", run.Output);
         Assert.Contains("Scene 'GameplayScene' loaded", run.Output);
         Assert.Contains("Scene 'GameplayScene' loaded", File.ReadAllText(Path.Combine(temp.Path, "log.txt")));
     }

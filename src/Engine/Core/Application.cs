@@ -14,6 +14,9 @@ public static class Application
 
     public static string persistentDataPath => DataFolder.Path;
 
+    /// <summary>The application's store identifier; the program sets it at start.</summary>
+    public static string identifier { get; set; } = "";
+
     internal static bool QuitRequested;
 
     /// <summary>Raised once when the application quits, after every OnApplicationQuit.</summary>

@@ -33,6 +33,7 @@ public static class Host
             DataFolder.Set(Options.DataDir);
         DataFolder.EnsureExists();
         Log.DebugEnabled = Options.Verbose;
+        Platform.Reachability.Forced = Options.Network;
         Log.OpenFile(DataFolder.Path);
         Backend = backend ?? new HeadlessBackend();
         _previousContext = SynchronizationContext.Current;

@@ -30,6 +30,9 @@ public sealed class HostOptions
 
     public string Title { get; set; } = "Graxel";
 
+    /// <summary>When set, the network reachability the game sees instead of the system's (<c>--network</c>).</summary>
+    public Platform.NetworkReachability? Network { get; set; }
+
     /// <summary>Arguments this parser did not know, in order; the game may read its own from here.</summary>
     public List<string> Extra { get; } = new();
 
@@ -101,6 +104,15 @@ public sealed class HostOptions
                         errors.Add($"--frames expects a positive integer, got '{value}'");
                     break;
                 }
+                case "--network":
+                {
+                    var value = Next();
+                    if (TryParseNetwork(value, out var network))
+                        options.Network = network;
+                    else
+                        errors.Add($"--network expects offline, carrier, lan or system, got '{value}'");
+                    break;
+                }
                 case "--headless":
                     options.Headless = true;
                     break;
@@ -113,6 +125,19 @@ public sealed class HostOptions
             }
         }
         return options;
+    }
+
+    /// <summary>"offline", "carrier" or "lan" force a reading; "system" reads the system's.</summary>
+    public static bool TryParseNetwork(string? text, out Platform.NetworkReachability? network)
+    {
+        network = text?.ToLowerInvariant() switch
+        {
+            "offline" => Platform.NetworkReachability.NotReachable,
+            "carrier" => Platform.NetworkReachability.ReachableViaCarrierDataNetwork,
+            "lan" => Platform.NetworkReachability.ReachableViaLocalAreaNetwork,
+            _ => null,
+        };
+        return network != null || string.Equals(text, "system", StringComparison.OrdinalIgnoreCase);
     }
 
     public static bool TryParseSize(string? text, out int width, out int height)

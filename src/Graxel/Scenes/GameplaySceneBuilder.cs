@@ -6,6 +6,7 @@ using Graxel.Audio;
 using Graxel.UI;
 using Localize;
 using _Project.Scripts.GameUtil;
+using _Project.Scripts.Setting;
 
 namespace Graxel.Scenes;
 
@@ -40,6 +41,9 @@ public static class GameplaySceneBuilder
         public AdBreakController AdBreak => FlowParts.AdBreak;
         public PixelWorldSaveController Saves => FlowParts.Saves;
         public GameTutorialGUI? TutorialGUI { get; init; }
+        public SettingHandler? Settings { get; init; }
+        public PanelRating? Rating { get; init; }
+        public PanelNoInternet? NoInternet { get; init; }
     }
 
     public static Parts? Last { get; private set; }
@@ -74,11 +78,16 @@ public static class GameplaySceneBuilder
         var levelPage = LevelOptionPageBuilder.Build(ui.PanelLayer!);
         var winCard = WinEndcardUIBuilder.Build(ui.PanelLayer!);
         var loseCard = LoseEndCardUIBuilder.Build(ui.PanelLayer!);
+        var settings = SettingHandlerBuilder.Build(ui.PanelLayer!, ui.SettingsSlot);
+        var rating = PanelRatingBuilder.Build(ui.PanelLayer!);
+        new GameObject("InAppReview").AddComponent<InAppReview>();
         var flowParts = GameFlowBuilder.Build(canvas.rectTransform, ui, world, levelPage, winCard, loseCard, Array.Empty<Template>());
         world._adBreakController = flowParts.AdBreak;
         picker._adBreakController = flowParts.AdBreak;
+        flowParts.Controller.ShowRatingPrompt = rating.Show;
 
         var tutorialGUI = GameTutorialGUIBuilder.Build();
+        var noInternet = PanelNoInternetBuilder.Build();
         GuideTemplateBuilder.Register();
 
         var installer = new GameObject("GameplayInstaller").AddComponent<GameplayInstaller>();
@@ -91,6 +100,7 @@ public static class GameplaySceneBuilder
         installer._shapeFactory = world._shapeFactory;
         installer._adBreakController = flowParts.AdBreak;
         installer._gameTutorialGUI = tutorialGUI;
+        installer._panelRating = rating;
 
         var container = new DiContainer();
         installer.InstallBindings(container);
@@ -117,6 +127,9 @@ public static class GameplaySceneBuilder
             ElementPicker = picker,
             FlowParts = flowParts,
             TutorialGUI = tutorialGUI,
+            Settings = settings,
+            Rating = rating,
+            NoInternet = noInternet,
         };
         configure?.Invoke(parts);
         Last = parts;

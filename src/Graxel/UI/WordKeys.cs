@@ -85,6 +85,7 @@ public static class WordKeys
     public const string TutorialPick = "tutorial_pick";
     public const string TutorialDraw = "tutorial_draw";
     public const string TutorialTap = "tutorial_tap";
+    public const string TutorialDone = "tutorial_done";
 
     public const string ElementPrefix = "element_";
 

@@ -25,7 +25,12 @@ public sealed class GameScene : IDisposable
 
     public IReadOnlyList<string> Errors => _errors;
 
-    public void Step(int frames = 1) => _host.Step(frames);
+    public Graxel.Models.UserData User => Parts.Installer.UserData!;
+
+    public void Step(int frames = 1, float dt = 1f / 60f) => _host.Step(frames, dt);
+
+    /// <summary>Steps frames of 1/60 s until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f - 1e-3f));
 
     /// <summary>Enters the sandbox through the home screen's button.</summary>
     public void EnterSandbox()

@@ -109,4 +109,70 @@ public class ConsentTests
         Assert.Equal(1, kit.Main.Count("Init"));
         Assert.Contains(kit.Host.LogLines, l => l.StartsWith("[error] consent"));
     }
+
+    public enum Silence
+    {
+        Request,
+        Form,
+    }
+
+    /// <summary>A consent platform that never answers one of its two calls.</summary>
+    private sealed class SilentConsent(Silence silence) : LocalConsent
+    {
+        public Action<string?>? Late { get; private set; }
+
+        public override void RequestConsentInfoUpdate(LocalConsentRequest request, Action<string?> onUpdated)
+        {
+            if (silence == Silence.Request)
+                Late = onUpdated;
+            else
+                base.RequestConsentInfoUpdate(request, onUpdated);
+        }
+
+        public override void LoadAndShowConsentFormIfRequired(Action<string?> onDismissed) => Late = onDismissed;
+    }
+
+    [Theory]
+    [InlineData(Silence.Request)]
+    [InlineData(Silence.Form)]
+    public void APlatformThatNeverAnswersEndsTheStepAfterTenSecondsOfRealTime(Silence silence)
+    {
+        using var kit = new KitFixture(init: false);
+        var gdpr = new GameObject("Splash").AddComponent<GDPRScript>();
+        var consent = new SilentConsent(silence) { Mode = ConsentOutcomeMode.NotRequired };
+        gdpr.Consent = consent;
+        gdpr.CallGDPR();
+        // Game time stands still (a covering view), real time runs: the bound is real time.
+        Time.timeScale = 0f;
+        kit.Host.Step(9 * 4, 0.25f);
+        Assert.False(gdpr.ShowGDPRPopupDone);
+        Time.timeScale = 1f;
+        kit.Host.Step(8, 0.25f);
+        Assert.True(gdpr.GaveUpWaiting);
+        Assert.True(gdpr.ShowGDPRPopupDone);
+        Assert.Equal(1, kit.Main.Count("Init"));
+        Assert.Contains(kit.Host.LogLines, l => l.StartsWith("[error]") && l.Contains("no answer"));
+
+        // An answer that comes after all changes nothing.
+        consent.Late!(null);
+        kit.Host.Step(3);
+        Assert.Equal(1, kit.Main.Count("Init"));
+        Assert.Equal(0, consent.FormsShown);
+    }
+
+    [Fact]
+    public void The_players_form_waits_as_long_as_the_player_takes()
+    {
+        using var kit = new KitFixture(init: false);
+        var gdpr = new GameObject("Splash").AddComponent<GDPRScript>();
+        gdpr.Consent.Mode = ConsentOutcomeMode.Required;
+        gdpr.CallGDPR();
+        kit.Host.Step(30 * 4, 0.25f);
+        Assert.False(gdpr.ShowGDPRPopupDone);
+        Assert.NotNull(gdpr.Consent.Dialog);
+        gdpr.Consent.Dialog!.AcceptButton!.Click();
+        kit.Host.Step(4);
+        Assert.True(gdpr.ShowGDPRPopupDone);
+        Assert.False(gdpr.GaveUpWaiting);
+    }
 }

@@ -1,0 +1,77 @@
+using Engine;
+using Engine.Window;
+using StbImageSharp;
+
+namespace Graxel.PlayTests;
+
+/// <summary>
+/// One real window in this process at a chosen size, with a throwaway data folder: steps frames, writes shots
+/// under screens/ and gathers every error line logged meanwhile.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    private readonly RaylibBackend? _backend;
+    private readonly TempFolder _temp = new();
+
+    /// <param name="headless">No window and no shots: the same run where no display is.</param>
+    /// <param name="testDrivesInput">The test sets the pointer itself; the window's mouse is not read.</param>
+    public WindowSession(int width, int height, Action<string>? seed = null, bool headless = false, bool testDrivesInput = false)
+    {
+        Width = width;
+        Height = height;
+        seed?.Invoke(_temp.Path);
+        if (!headless)
+            _backend = new RaylibBackend { PauseOnFocusLoss = false, ReadsInput = !testDrivesInput };
+        Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, DataDir = _temp.Path, Headless = headless }, _backend);
+        EngineRandom.Seed(3);
+        GameLog.Connect();
+        Log.LineWritten += OnLine;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public string DataDir => _temp.Path;
+
+    public List<string> Errors { get; } = new();
+
+    public List<string> Shots { get; } = new();
+
+    public void Step(int frames = 1) => Host.Step(frames, 1f / 60f);
+
+    /// <summary>Writes screens/<paramref name="panel"/>-<paramref name="state"/>-WxH.png after the next frame.</summary>
+    public string Shot(string panel, string state)
+    {
+        var path = Path.Combine(GameScreenWindowTests.ScreensFolder, $"{panel}-{state}-{Width}x{Height}.png");
+        _backend?.RequestScreenshot(path);
+        Step();
+        if (_backend != null)
+            Shots.Add(path);
+        return path;
+    }
+
+    /// <summary>Every shot exists at the window's size.</summary>
+    public void CheckShots()
+    {
+        foreach (var path in Shots)
+        {
+            Assert.True(File.Exists(path), $"no screenshot at {path}");
+            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+        }
+    }
+
+    private void OnLine(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error)
+            Errors.Add(message);
+    }
+
+    public void Dispose()
+    {
+        Log.LineWritten -= OnLine;
+        Host.Shutdown();
+        _temp.Dispose();
+    }
+}
