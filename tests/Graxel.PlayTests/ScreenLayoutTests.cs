@@ -77,6 +77,8 @@ public class ScreenLayoutTests
                 continue;
             var r = graphic.rectTransform.GetScreenRect();
             var path = Path(graphic.transform);
+            if (graphic.gameObject.name.EndsWith("Shadow", StringComparison.Ordinal) && !CastsForAShownPanel(graphic.transform))
+                faults.Add($"{state}: {path} stays in view under a hidden panel");
             // Veils and overlays cover the whole screen on purpose; the kit's banner draws over them.
             if (r.height < Screen.height * 0.98f && r.yMax > bannerBottom + 0.5f)
                 faults.Add($"{state}: {path} reaches into the banner band ({r.yMax:0.#} > {bannerBottom:0.#})");
@@ -86,6 +88,22 @@ public class ScreenLayoutTests
                 texts++;
         }
         return texts;
+    }
+
+    // A panel's shadow is its sibling named after it; hiding the panel alone leaves a dark patch behind.
+    private static bool CastsForAShownPanel(Transform shadow)
+    {
+        var panelName = shadow.gameObject.name[..^"Shadow".Length];
+        var parent = shadow.parent;
+        if (parent == null)
+            return true;
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var sibling = parent.GetChild(i);
+            if (sibling != shadow && sibling.gameObject.name == panelName)
+                return sibling.gameObject.activeSelf;
+        }
+        return true;
     }
 
     // The gameplay interface above the bar: everything of it but the bar and what the bar holds.

@@ -13,9 +13,10 @@ public static class AdBreakPanelBuilder
     /// <summary>Builds the panel (hidden) into <paramref name="controller"/>; the reward coins start at its ring.</summary>
     public static void Build(RectTransform layer, AdBreakController controller)
     {
-        var rt = layer.Centered("AdBreakPanel", Size, new Vector2(0f, 120f));
-        var group = rt.gameObject.Add(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
-        Widgets.Panel(rt, shadow: true);
+        // The holder shows and hides the card and its shadow together (the shadow is the card's sibling).
+        var holder = layer.Centered("AdBreakPanel", Size, new Vector2(0f, 120f));
+        var group = holder.gameObject.Add(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
+        var rt = Widgets.Panel(holder.Fill("Card"), shadow: true);
         Widgets.Label(rt.TopBand("Title", 150f, 30f), TextStyle.Title, WordKeys.AdBreak);
         var ring = rt.Centered("Countdown", new Vector2(260f, 260f), new Vector2(0f, -60f));
         Widgets.Rounded(ring, Theme.Plain, 130).raycastTarget = false;
@@ -29,8 +30,8 @@ public static class AdBreakPanelBuilder
             raycastTarget = false,
         });
         Widgets.Icon(ring.Fill("Icon", 60f), Icons.Video, Theme.TextOnAccent);
-        rt.gameObject.SetActive(false);
-        controller._adBreakPanel = rt;
+        holder.gameObject.SetActive(false);
+        controller._adBreakPanel = holder;
         controller._canvasGroup = group;
         controller._countdownImage = fill;
         controller._moneyBonusTextRect = ring;
