@@ -24,10 +24,25 @@ public static class Program
                 Engine.Audio.AudioDevice.Initialize();
             // The kit starts before the first scene and lives for the whole run.
             Bootstrapper3rd.Execute();
-            WorldScene.Register();
-            SceneManager.LoadSceneNow(WorldScene.Name);
+            if (options.Extra.Contains("--automaton"))
+            {
+                AutomatonScene.Register();
+                SceneManager.LoadSceneNow(AutomatonScene.Name);
+            }
+            else
+            {
+                WorldScene.Register();
+                SceneManager.LoadSceneNow(WorldScene.Name);
+            }
             Host.Run();
             return 0;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            // Not a fault of the game: one line that says what to do, no stack trace.
+            Log.Error(e.Message);
+            Host.Shutdown();
+            return 2;
         }
         catch (Exception e)
         {

@@ -23,18 +23,18 @@ public sealed class GDPRScript : Behaviour
 
     public void CallGDPR()
     {
-        LocalBannerNetwork.DefaultRaiseAdEventsOnMainThread = true;
-        LocalBannerNetwork.IosAppPauseOnBackground = true;
-        var debugSettings = new LocalConsentDebugSettings
-        {
-            DebugGeography = DebugGeography.EEA,
-            TestDeviceHashedIds = KitSettings.Current.consent.testDeviceIds.ToArray(),
-        };
-        var request = new LocalConsentRequest { TagForUnderAgeOfConsent = false };
-        if (test)
-            request = new LocalConsentRequest { TagForUnderAgeOfConsent = false, ConsentDebugSettings = debugSettings };
         try
         {
+            LocalBannerNetwork.DefaultRaiseAdEventsOnMainThread = true;
+            LocalBannerNetwork.IosAppPauseOnBackground = true;
+            var debugSettings = new LocalConsentDebugSettings
+            {
+                DebugGeography = DebugGeography.EEA,
+                TestDeviceHashedIds = KitSettings.Current.consent.testDeviceIds.ToArray(),
+            };
+            var request = new LocalConsentRequest { TagForUnderAgeOfConsent = false };
+            if (test)
+                request = new LocalConsentRequest { TagForUnderAgeOfConsent = false, ConsentDebugSettings = debugSettings };
             Consent.RequestConsentInfoUpdate(request, OnConsentInfoUpdated);
         }
         catch (Exception e)
@@ -53,18 +53,39 @@ public sealed class GDPRScript : Behaviour
             InvokeInitAds();
             return;
         }
-        Consent.LoadAndShowConsentFormIfRequired(formError =>
+        try
         {
+            Consent.LoadAndShowConsentFormIfRequired(formError =>
+            {
+                InvokeInitAds();
+                if (formError != null)
+                    Log.Error(formError);
+            });
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "consent form");
             InvokeInitAds();
-            if (formError != null)
-                Log.Error(formError);
-        });
+        }
     }
 
-    private void InvokeInitAds() => ActionUtility.StartActionDelay(InitADS, Time.deltaTime);
+    private void InvokeInitAds()
+    {
+        try
+        {
+            ActionUtility.StartActionDelay(InitADS, Time.deltaTime);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "scheduling the ads start");
+            InitADS();
+        }
+    }
 
     private void InitADS()
     {
+        if (ShowGDPRPopupDone)
+            return;
         ShowGDPRPopupDone = true;
         var manager = AdManager.Instance;
         if (manager == null)
@@ -72,6 +93,13 @@ public sealed class GDPRScript : Behaviour
             Log.Error("Consent step done but there is no ads manager; ads stay off");
             return;
         }
-        manager.Init();
+        try
+        {
+            manager.Init();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "starting the ad networks");
+        }
     }
 }

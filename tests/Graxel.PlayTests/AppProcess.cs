@@ -12,7 +12,10 @@ public static class AppProcess
 
     public static string AppPath => Path.Combine(AppContext.BaseDirectory, "Graxel.App.dll");
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(static _ => { }, args);
+
+    /// <summary>Runs the game with its start changed first (environment variables, for one).</summary>
+    public static Result Run(Action<ProcessStartInfo> configure, params string[] args)
     {
         Assert.True(File.Exists(AppPath), $"the game is not built beside the tests: {AppPath}");
         var start = new ProcessStartInfo("dotnet")
@@ -21,6 +24,7 @@ public static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        configure(start);
         start.ArgumentList.Add(AppPath);
         foreach (var a in args)
             start.ArgumentList.Add(a);

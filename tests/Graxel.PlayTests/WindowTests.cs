@@ -43,6 +43,23 @@ public class WindowTests
     }
 
     [Fact]
+    public void Without_a_display_the_game_says_in_one_line_what_to_do()
+    {
+        using var temp = new TempFolder();
+        var run = AppProcess.Run(start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }, "--frames", "3", "--data-dir", temp.Path);
+
+        Assert.NotEqual(0, run.ExitCode);
+        var errors = run.Output.Split('\n').Where(l => l.StartsWith("[error]")).ToArray();
+        Assert.Single(errors);
+        Assert.Contains("xvfb-run", errors[0]);
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    [Fact]
     public void Bad_options_are_reported_and_their_defaults_kept()
     {
         using var temp = new TempFolder();

@@ -8,7 +8,8 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _data;
+    private float[]? _data;
+    private readonly Task<float[]>? _making;
 
     // Device copies: the base sound and the aliases that let one clip overlap itself. Tied to one device session.
     internal Sound Sound;
@@ -16,13 +17,13 @@ public sealed class AudioClip
     internal readonly List<AudioVoice?> AliasOwners = new();
     internal int DeviceSession;
 
-    private AudioClip(string name, float[] data, int channels, int frequency)
+    private AudioClip(string name, float[]? data, Task<float[]>? making, int channels, int frequency)
     {
         this.name = name;
         _data = data;
+        _making = making;
         this.channels = channels;
         this.frequency = frequency;
-        samples = data.Length / channels;
     }
 
     public string name { get; }
@@ -32,22 +33,63 @@ public sealed class AudioClip
     /// <summary>Sample frames per second.</summary>
     public int frequency { get; }
 
-    /// <summary>Sample frames (one per channel group).</summary>
-    public int samples { get; }
+    /// <summary>Sample frames (one per channel group). Waits for a clip still being made.</summary>
+    public int samples => Samples.Length / channels;
+
+    /// <summary>False while a clip of <see cref="CreateLater"/> is still being made; playing it waits until then.</summary>
+    public bool isReady => _data != null || _making == null || _making.IsCompleted;
 
     /// <summary>Seconds.</summary>
     public float length => samples / (float)frequency;
 
-    internal ReadOnlySpan<float> Data => _data;
+    internal ReadOnlySpan<float> Data => Samples;
+
+    private float[] Samples => _data ??= Finish();
+
+    private float[] Finish()
+    {
+        try
+        {
+            return _making!.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"making the sound '{name}'");
+            return Array.Empty<float>();
+        }
+    }
 
     /// <summary>A clip from interleaved samples (copied; NaN becomes silence, values are clamped to [-1, 1]).</summary>
     public static AudioClip Create(string name, float[] samples, int channels, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
+        Check(channels, sampleRate);
+        return new AudioClip(name ?? "clip", Clean(samples, channels), null, channels, sampleRate);
+    }
+
+    /// <summary>
+    /// A clip whose samples <paramref name="make"/> computes on a worker thread, so that making many sounds does
+    /// not hold up the first frame. Until they are ready the clip plays nothing (a loop starts once they are).
+    /// </summary>
+    public static AudioClip CreateLater(string name, int channels, int sampleRate, Func<float[]> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        Check(channels, sampleRate);
+        // A thread of its own: making a long sound must not hold up the pool that file saves and the game's awaits use.
+        var making = Task.Factory.StartNew(() => Clean(make(), channels), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return new AudioClip(name ?? "clip", null, making, channels, sampleRate);
+    }
+
+    private static void Check(int channels, int sampleRate)
+    {
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(channels, 2);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, 384000);
+    }
+
+    private static float[] Clean(float[] samples, int channels)
+    {
         var frames = samples.Length / channels;
         var data = new float[frames * channels];
         for (var i = 0; i < data.Length; i++)
@@ -55,7 +97,7 @@ public sealed class AudioClip
             var s = samples[i];
             data[i] = float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
         }
-        return new AudioClip(name ?? "clip", data, channels, sampleRate);
+        return data;
     }
 
     /// <summary>Loads "Audio/Click" from assets/Audio/Click.wav or .ogg; null (and a log line) when missing or unreadable.</summary>
@@ -123,5 +165,5 @@ public sealed class AudioClip
         return result;
     }
 
-    public override string ToString() => $"{name} ({length:0.###} s)";
+    public override string ToString() => isReady ? $"{name} ({length:0.###} s)" : $"{name} (being made)";
 }

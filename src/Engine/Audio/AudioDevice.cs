@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Audio;
@@ -80,8 +82,23 @@ public static class AudioDevice
         _session++;
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         Raylib.SetMasterVolume(_masterVolume);
+        AttachLimiter();
         Log.Info("Audio device ready");
         return true;
+    }
+
+    // The device mixes in stereo floats; the limiter bends the mix's peaks before they reach the output.
+    private const int DeviceChannels = 2;
+
+    private static unsafe void AttachLimiter() => Raylib.AttachAudioMixedProcessor(&LimitMix);
+
+    private static unsafe void DetachLimiter() => Raylib.DetachAudioMixedProcessor(&LimitMix);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void LimitMix(void* buffer, uint frames)
+    {
+        if (buffer != null && frames <= int.MaxValue / DeviceChannels)
+            SoftClip.Process(new Span<float>(buffer, (int)frames * DeviceChannels));
     }
 
     /// <summary>Stops everything and closes the device. The host calls this when it shuts down.</summary>
@@ -97,6 +114,7 @@ public static class AudioDevice
             Loaded.Clear();
             try
             {
+                DetachLimiter();
                 Raylib.CloseAudioDevice();
             }
             catch (Exception e)
@@ -113,21 +131,36 @@ public static class AudioDevice
     {
         var voice = new AudioVoice(clip, loop, volume, pitch);
         Voices.Add(voice);
+        if (!clip.isReady)
+        {
+            voice.Kind = VoiceKind.Waiting;
+            return voice;
+        }
+        Start(voice);
+        return voice;
+    }
+
+    // A one-shot that waited longer than this for its clip would sound out of step with what caused it.
+    private const float LongestOneShotWait = 0.2f;
+
+    private static void Start(AudioVoice voice)
+    {
+        var clip = voice.Clip;
         if (clip.samples == 0)
         {
             voice.Finished = true;
-            return voice;
+            return;
         }
+        voice.LastStamp = Time.realtimeSinceStartup;
         if (!_available)
         {
             NoticeMuted();
             voice.Kind = VoiceKind.Muted;
-            return voice;
+            return;
         }
-        if (loop ? StartStream(voice) : StartSound(voice))
-            return voice;
+        if (voice.Loop ? StartStream(voice) : StartSound(voice))
+            return;
         voice.Kind = VoiceKind.Muted;
-        return voice;
     }
 
     internal static void Stop(AudioVoice voice)
@@ -206,6 +239,14 @@ public static class AudioDevice
                     break;
                 case VoiceKind.Stream:
                     Feed(v);
+                    break;
+                case VoiceKind.Waiting:
+                    if (!v.Clip.isReady)
+                        break;
+                    if (!v.Loop && now - v.LastStamp > LongestOneShotWait)
+                        v.Finished = true;
+                    else
+                        Start(v);
                     break;
             }
         }

@@ -6,4 +6,7 @@ internal enum VoiceKind
     Muted,
     Sound,
     Stream,
+
+    /// <summary>Its clip is still being made; it starts when the clip is ready.</summary>
+    Waiting,
 }

@@ -7,6 +7,8 @@ public sealed class HeadlessBackend : IFrameBackend
 
     public bool HasFocus { get; set; } = true;
 
+    public bool IsMinimized { get; set; }
+
     /// <summary>The frame time reported when the host runs its own loop headless.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 

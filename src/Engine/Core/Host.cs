@@ -9,6 +9,7 @@ public static class Host
 {
     private static SynchronizationContext? _previousContext;
     private static bool _shutDown = true;
+    private static bool _minimized;
 
     public static IFrameBackend Backend { get; private set; } = new HeadlessBackend();
 
@@ -31,6 +32,7 @@ public static class Host
         if (Options.DataDir != null)
             DataFolder.Set(Options.DataDir);
         DataFolder.EnsureExists();
+        Log.DebugEnabled = Options.Verbose;
         Log.OpenFile(DataFolder.Path);
         Backend = backend ?? new HeadlessBackend();
         _previousContext = SynchronizationContext.Current;
@@ -59,12 +61,15 @@ public static class Host
     public static void Run()
     {
         var lastFrame = Options.FrameLimit ?? (Options.ScreenshotPath != null ? Options.ScreenshotFrames : -1);
+        // The window keeps to the frame rate itself; a headless run does so too unless it only counts frames.
+        var pacer = Backend is HeadlessBackend && lastFrame <= 0 ? new FramePacer() : null;
         while (!Application.QuitRequested && !Backend.CloseRequested)
         {
             var dt = Backend.BeginFrame();
             RunFrame(dt);
             if (lastFrame > 0 && Time.frameCount >= lastFrame)
                 break;
+            pacer?.Wait(Application.targetFrameRate);
         }
         Shutdown();
     }
@@ -107,22 +112,33 @@ public static class Host
         Frame.EndFrame();
     }
 
+    // Only a minimised window is an application in the background; a window behind another one only lost
+    // the focus (a phone never shows a running game without the focus, a desktop does all the time).
     private static void UpdateFocus()
     {
-        var focus = Backend.HasFocus;
-        if (focus == Application.isFocused)
+        SetFocused(Backend.HasFocus);
+        var minimized = Backend.IsMinimized;
+        if (minimized == _minimized)
             return;
-        Application.isFocused = focus;
-        SetPaused(!focus);
+        _minimized = minimized;
+        SetPaused(minimized);
     }
 
-    /// <summary>Application pause (window minimised or focus lost): every behaviour hears OnApplicationPause.</summary>
+    /// <summary>Focus gained or lost: every behaviour hears OnApplicationFocus, nothing pauses.</summary>
+    public static void SetFocused(bool focused)
+    {
+        if (Application.isFocused == focused)
+            return;
+        Application.isFocused = focused;
+        Runtime.Broadcast(b => b.InvokeFocus(focused), "OnApplicationFocus");
+    }
+
+    /// <summary>Application pause (window minimised, a full-window advertisement): every behaviour hears OnApplicationPause.</summary>
     public static void SetPaused(bool paused)
     {
         if (Application.isPaused == paused)
             return;
         Application.isPaused = paused;
-        Runtime.Broadcast(b => b.InvokeFocus(!paused), "OnApplicationFocus");
         Runtime.Broadcast(b => b.InvokePause(paused), "OnApplicationPause");
         Application.RaisePause(paused);
     }
@@ -152,6 +168,7 @@ public static class Host
         MainThread.Unbind(_previousContext);
         Time.Reset();
         Application.Reset();
+        _minimized = false;
         lateTick = null;
         ResetHooks?.Invoke();
         Log.CloseFile();

@@ -25,6 +25,9 @@ public sealed class HostOptions
 
     public bool Headless { get; set; }
 
+    /// <summary>Set by --verbose: debug lines (haptic pulses and other per-frame lines) go to the log too.</summary>
+    public bool Verbose { get; set; }
+
     public string Title { get; set; } = "Graxel";
 
     /// <summary>Arguments this parser did not know, in order; the game may read its own from here.</summary>
@@ -100,6 +103,9 @@ public sealed class HostOptions
                 }
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 default:
                     options.Extra.Add(arg);

@@ -9,8 +9,11 @@ public interface IFrameBackend
     /// <summary>True once the player asked to close the window.</summary>
     bool CloseRequested { get; }
 
-    /// <summary>False while the window is minimised or has lost focus; drives application pause.</summary>
+    /// <summary>False while the window does not have the focus; drives the focus callback alone.</summary>
     bool HasFocus { get; }
+
+    /// <summary>True while the window is minimised: the application counts as in the background (paused).</summary>
+    bool IsMinimized { get; }
 
     /// <summary>Opens the window (or nothing). Called once before the first frame.</summary>
     void Initialize(HostOptions options);

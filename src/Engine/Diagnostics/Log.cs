@@ -15,6 +15,16 @@ public static class Log
 
     public static bool WriteToConsole { get; set; } = true;
 
+    /// <summary>Whether debug lines are written (--verbose); off by default.</summary>
+    public static bool DebugEnabled { get; set; }
+
+    /// <summary>A line for hunting a problem, such as one written every frame: left out unless <see cref="DebugEnabled"/>.</summary>
+    public static void Debug(string message)
+    {
+        if (DebugEnabled)
+            Write(LogLevel.Debug, message);
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -86,7 +96,7 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
-        var tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warn", _ => "info" };
+        var tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warn", LogLevel.Debug => "debug", _ => "info" };
         var line = $"[{tag}] {message}";
         lock (Gate)
         {
@@ -114,6 +124,7 @@ public static class Log
 
 public enum LogLevel
 {
+    Debug = -1,
     Info,
     Warning,
     Error,

@@ -25,7 +25,7 @@ public static class Haptics
         var s = Clamp01(sharpness);
         LastPulse = (i, s);
         Interlocked.Increment(ref _pulseCount);
-        Log.Info(FormattableString.Invariant($"Haptic pulse: intensity {i:0.###}, sharpness {s:0.###}"));
+        Log.Debug(FormattableString.Invariant($"Haptic pulse: intensity {i:0.###}, sharpness {s:0.###}"));
     }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

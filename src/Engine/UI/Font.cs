@@ -4,13 +4,20 @@ namespace Engine.UI;
 
 /// <summary>
 /// A TrueType font. Layout measures with advance widths read from the file (no GPU needed); the window draws
-/// from glyph atlases rasterised at a few sizes on first use, each drawn size taking the nearest larger atlas
-/// so text stays crisp from captions to titles.
+/// from glyph atlases rasterised at a few sizes, each drawn size taking the nearest larger atlas so text stays
+/// crisp from captions to titles. The window builds the full atlases before its first frame is drawn; text
+/// larger than the biggest of them gets a larger atlas holding only the code points such text uses.
 /// </summary>
 public sealed class Font
 {
-    /// <summary>Atlas sizes in pixels; bilinear filtering covers the sizes between.</summary>
+    /// <summary>Atlas sizes in pixels, with every code point; bilinear filtering covers the sizes between.</summary>
     public static readonly int[] AtlasSizes = { 24, 48, 96 };
+
+    /// <summary>Atlas sizes for text above the biggest full atlas (titles in a big window): only the code points asked for.</summary>
+    public static readonly int[] LargeAtlasSizes = { 192, 384 };
+
+    /// <summary>Code points one large atlas may hold; text beyond that falls back to the biggest full atlas.</summary>
+    public const int MaxLargeCodepoints = 128;
 
     /// <summary>The blocks the ten languages and the screens need: Latin (with Vietnamese), Cyrillic, punctuation, currency, arrows.</summary>
     public static readonly (int First, int Last)[] Ranges =
@@ -21,7 +28,11 @@ public sealed class Font
     };
 
     private static Font? _default;
+    private static readonly Dictionary<string, Font> Loaded = new(StringComparer.Ordinal);
     private readonly Raylib_cs.Font?[] _atlases = new Raylib_cs.Font?[AtlasSizes.Length];
+    private readonly Raylib_cs.Font?[] _largeAtlases = new Raylib_cs.Font?[LargeAtlasSizes.Length];
+    private readonly SortedSet<int>?[] _largeCodepoints = new SortedSet<int>?[LargeAtlasSizes.Length];
+    private readonly List<int> _scratch = new();
     private int[]? _codepoints;
     private readonly int[]? _only;
 
@@ -47,23 +58,63 @@ public sealed class Font
     /// <summary>The bundled DejaVu Sans; null (logged) only when the file is missing.</summary>
     public static Font? Default => _default ??= Load("Fonts/DejaVuSans");
 
-    /// <summary>Loads a font from the assets folder by name ("Fonts/DejaVuSans-Bold").</summary>
+    /// <summary>Loads a font from the assets folder by name ("Fonts/DejaVuSans-Bold"); every caller shares one per name.</summary>
     public static Font? Load(string resourceName)
     {
+        if (Loaded.TryGetValue(resourceName, out var known))
+            return known;
         var file = Resources.FindFile(resourceName, ".ttf", "");
         if (file == null)
         {
             Log.Error($"Font '{resourceName}' not found under {Resources.Root}");
             return null;
         }
-        return FromFile(file, resourceName);
+        var font = FromFile(file, resourceName);
+        if (font != null)
+            Loaded[resourceName] = font;
+        return font;
+    }
+
+    /// <summary>
+    /// Builds the full atlases of the default font and of every font loaded by name so far. The window calls
+    /// this before it draws its first frame, so no screen stalls on its first text.
+    /// </summary>
+    public static void PreloadAll()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Default?.PreloadAtlases();
+        foreach (var font in Loaded.Values)
+            font.PreloadAtlases();
+        Log.Info($"Font atlases built in {clock.ElapsedMilliseconds} ms");
+    }
+
+    /// <summary>Builds every full atlas of this font that is not built yet.</summary>
+    public void PreloadAtlases()
+    {
+        for (var i = 0; i < AtlasSizes.Length; i++)
+            Standard(i);
     }
 
     /// <summary>Loads a font that rasterises only the given code points (an icon font with thousands of glyphs).</summary>
     public static Font? Load(string resourceName, IEnumerable<int> codepoints)
     {
-        var font = Load(resourceName);
-        return font == null ? null : new Font(font.name, font.path, font.metrics, codepoints.Distinct().Order().ToArray());
+        // Kept apart from the full font of that name, so preloading builds only the listed glyphs.
+        var only = codepoints.Distinct().Order().ToArray();
+        var key = resourceName + "#" + string.Join(",", only);
+        if (Loaded.TryGetValue(key, out var known))
+            return known;
+        var file = Resources.FindFile(resourceName, ".ttf", "");
+        if (file == null)
+        {
+            Log.Error($"Font '{resourceName}' not found under {Resources.Root}");
+            return null;
+        }
+        var metrics = TrueTypeMetrics.Load(file);
+        if (metrics == null)
+            return null;
+        var font = new Font(resourceName, file, metrics, only);
+        Loaded[key] = font;
+        return font;
     }
 
     public static Font? FromFile(string filePath, string? name = null)
@@ -106,28 +157,145 @@ public sealed class Font
         return c;
     }
 
-    /// <summary>The atlas to draw <paramref name="pixelSize"/> with, loading it on first use; null when loading failed.</summary>
-    internal Raylib_cs.Font? AtlasFor(float pixelSize)
+    /// <summary>
+    /// The atlas to draw <paramref name="text"/> at <paramref name="pixelSize"/> with, building it if needed;
+    /// null when loading failed.
+    /// </summary>
+    internal Raylib_cs.Font? AtlasFor(float pixelSize, ReadOnlySpan<char> text)
     {
-        var index = AtlasSizes.Length - 1;
+        if (pixelSize > AtlasSizes[^1])
+        {
+            for (var i = 0; i < LargeAtlasSizes.Length; i++)
+            {
+                if (LargeAtlasSizes[i] >= pixelSize || i == LargeAtlasSizes.Length - 1)
+                    return Large(i, text) ?? Standard(AtlasSizes.Length - 1);
+            }
+        }
         for (var i = 0; i < AtlasSizes.Length; i++)
         {
             if (AtlasSizes[i] >= pixelSize)
-            {
-                index = i;
-                break;
-            }
+                return Standard(i);
         }
+        return Standard(AtlasSizes.Length - 1);
+    }
+
+    private Raylib_cs.Font? Standard(int index)
+    {
         if (_atlases[index] is { } loaded)
             return loaded.Texture.Id != 0 ? loaded : null;
-        var font = Raylib.LoadFontEx(path, AtlasSizes[index], Codepoints(), Codepoints().Length);
-        if (font.Texture.Id == 0)
-            Log.Error($"Font '{name}' could not be loaded at {AtlasSizes[index]} px");
-        else
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var font = Build(AtlasSizes[index], Codepoints());
         _atlases[index] = font;
-        Live.Add(this);
         return font.Texture.Id != 0 ? font : null;
+    }
+
+    // A large atlas grows with the code points its texts bring; a rebuild costs a few glyphs, and big text is rare.
+    private Raylib_cs.Font? Large(int index, ReadOnlySpan<char> text)
+    {
+        var set = _largeCodepoints[index] ??= LargeBase();
+        _scratch.Clear();
+        var i = 0;
+        while (i < text.Length)
+        {
+            var cp = NextCodepoint(text, ref i);
+            if (!set.Contains(cp) && !_scratch.Contains(cp) && metrics.HasGlyph(cp))
+                _scratch.Add(cp);
+        }
+        if (_scratch.Count == 0 && _largeAtlases[index] is { } built)
+            return built.Texture.Id != 0 ? built : null;
+        if (set.Count + _scratch.Count > MaxLargeCodepoints)
+            return null;
+        foreach (var cp in _scratch)
+            set.Add(cp);
+        if (_largeAtlases[index] is { } old)
+        {
+            // Glyphs of the old atlas may still wait in the batch.
+            Rlgl.DrawRenderBatchActive();
+            if (old.Texture.Id != 0)
+                Raylib.UnloadFont(old);
+        }
+        var font = Build(LargeAtlasSizes[index], set.ToArray());
+        _largeAtlases[index] = font;
+        return font.Texture.Id != 0 ? font : null;
+    }
+
+    // The atlas packer sizes its picture from the glyphs' total area in whole rows; with a handful of big glyphs
+    // the last ones find no room. Starting from the letters and digits gives it the slack it needs.
+    private SortedSet<int> LargeBase()
+    {
+        var set = new SortedSet<int> { ' ' };
+        foreach (var (first, last) in new[] { ('0', '9'), ('A', 'Z'), ('a', 'z') })
+        {
+            for (int c = first; c <= last; c++)
+            {
+                if (metrics.HasGlyph(c))
+                    set.Add(c);
+            }
+        }
+        return set;
+    }
+
+    private Raylib_cs.Font Build(int size, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0)
+            Log.Error($"Font '{name}' could not be loaded at {size} px");
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            var lost = 0;
+            for (var g = 0; g < font.GlyphCount; g++)
+            {
+                if (!Packed(font, g))
+                    lost++;
+            }
+            if (lost > 0)
+                Log.Error($"Font '{name}' at {size} px: {lost} glyphs found no room in the atlas and draw blank");
+        }
+        Live.Add(this);
+        return font;
+    }
+
+    /// <summary>Whether the atlas drawn for <paramref name="text"/> at <paramref name="pixelSize"/> holds a packed glyph for each of its letters.</summary>
+    internal unsafe bool AtlasHolds(float pixelSize, string text)
+    {
+        if (AtlasFor(pixelSize, text) is not { } atlas)
+            return false;
+        var i = 0;
+        while (i < text.Length)
+        {
+            var cp = NextCodepoint(text, ref i);
+            if (cp == ' ')
+                continue;
+            var found = false;
+            for (var g = 0; g < atlas.GlyphCount && !found; g++)
+                found = atlas.Glyphs[g].Value == cp && Packed(atlas, g);
+            if (!found)
+                return false;
+        }
+        return true;
+    }
+
+    // The packer can place a last row partly below its picture: such a glyph draws blank. (Glyphs with no
+    // outline, the spaces and joiners, have an empty rectangle and are fine.)
+    private static unsafe bool Packed(Raylib_cs.Font atlas, int glyph)
+    {
+        var r = atlas.Recs[glyph];
+        return r.X >= 0f && r.Y >= 0f && r.X + r.Width <= atlas.Texture.Width && r.Y + r.Height <= atlas.Texture.Height;
+    }
+
+    /// <summary>Pixel sizes of the atlases built so far, full ones first.</summary>
+    internal IEnumerable<int> BuiltAtlasSizes()
+    {
+        for (var i = 0; i < AtlasSizes.Length; i++)
+        {
+            if (_atlases[i] is { Texture.Id: not 0 })
+                yield return AtlasSizes[i];
+        }
+        for (var i = 0; i < LargeAtlasSizes.Length; i++)
+        {
+            if (_largeAtlases[i] is { Texture.Id: not 0 })
+                yield return LargeAtlasSizes[i];
+        }
     }
 
     /// <summary>Every code point of <see cref="Ranges"/> (or of the font's own list) that the font has a glyph for.</summary>
@@ -155,7 +323,11 @@ public sealed class Font
     private static void ForgetAtlases()
     {
         foreach (var f in Live)
+        {
             Array.Clear(f._atlases);
+            Array.Clear(f._largeAtlases);
+            Array.Clear(f._largeCodepoints);
+        }
         Live.Clear();
     }
 

@@ -131,7 +131,7 @@ public sealed class Text : Graphic
         var pixelSize = f.RasterSize(size * MathF.Abs(scale.Y));
         if (pixelSize < 1f)
             return;
-        var atlas = f.AtlasFor(pixelSize);
+        var atlas = f.AtlasFor(pixelSize, _text);
         if (atlas == null)
             return;
         var span = _text.AsSpan();

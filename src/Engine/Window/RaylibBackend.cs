@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Engine.Window;
 
 /// <summary>
-/// The desktop window: Raylib opens it, feeds input and the window size before each frame, and draws the cameras
-/// and overlays after it. With a screenshot path it writes the picture of frame N (the options' frame count)
-/// to that PNG; the host's loop stops after that same frame.
+/// The desktop window: Raylib opens it and feeds input before each frame. The game keeps the size the window
+/// opened with: its cameras and overlays draw into an off-screen picture of that size, which the window shows
+/// scaled to fit with bars, and the pointer maps back through the same fit. With a screenshot path it writes the
+/// window's picture of frame N (the options' frame count) to that PNG; the host's loop stops after that frame.
 /// </summary>
 public sealed class RaylibBackend : IFrameBackend
 {
@@ -37,16 +38,24 @@ public sealed class RaylibBackend : IFrameBackend
     private HostOptions _options = new();
     private bool _open;
     private bool _shotWritten;
+    private RenderTexture2D _target;
+    private Letterbox _fit;
+    private bool _fontsBuilt;
 
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
-    public bool HasFocus => !_open || !PauseOnFocusLoss || (!Raylib.IsWindowMinimized() && Raylib.IsWindowFocused());
+    public bool HasFocus => !_open || !PauseOnFocusLoss || Raylib.IsWindowFocused();
+
+    public bool IsMinimized => _open && PauseOnFocusLoss && Raylib.IsWindowMinimized();
 
     /// <summary>
-    /// Whether a minimised or unfocused window pauses the application (true for players). Window tests that
-    /// share one virtual display switch it off: another test's window takes the focus at random.
+    /// Whether the game hears of focus changes and minimising (true for players). Window tests that share one
+    /// virtual display switch it off: another test's window takes the focus at random.
     /// </summary>
     public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>Where the game's picture sits in the window this frame.</summary>
+    public Letterbox Fit => _fit;
 
     /// <summary>Where the screenshot went, once written.</summary>
     public string? ScreenshotWritten { get; private set; }
@@ -62,26 +71,39 @@ public sealed class RaylibBackend : IFrameBackend
         // Raylib crashes the process when it finds no display, so ask first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run");
+            throw new DisplayUnavailableException("No display to open the window on (DISPLAY is not set): start the game from a desktop session, or under a virtual display with xvfb-run -a dotnet run --project src/Graxel.App");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (is there a display?)");
+            throw new DisplayUnavailableException("The window could not be opened: check that the display is reachable, or run under xvfb-run -a");
         _open = true;
         // Escape belongs to the game (back button), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Application.targetFrameRate);
+        // The game's size for the whole run: the grid and the layout are sized once from it.
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _target = Raylib.LoadRenderTexture(Screen.width, Screen.height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        // Scaled, the edge texels would blend with the opposite edge under the default repeat.
+        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        _fit = Letterbox.Fit(Screen.width, Screen.height, Screen.width, Screen.height);
         Log.Info($"Window {Screen.width}x{Screen.height} open");
+    }
+
+    /// <summary>Asks the window system for a new window size; the game keeps its own and is shown scaled.</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        if (_open)
+            Raylib.SetWindowSize(width, height);
     }
 
     public float BeginFrame()
     {
         if (!_open)
             return 0f;
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Input.SetPointerFromWindow(Raylib.GetMousePosition());
+        _fit = Letterbox.Fit(Screen.width, Screen.height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Input.SetPointerPosition(_fit.WindowToGame(Raylib.GetMousePosition()));
         Input.AddScroll(Raylib.GetMouseWheelMove());
         for (var i = 0; i < Buttons.Length; i++)
         {
@@ -102,10 +124,28 @@ public sealed class RaylibBackend : IFrameBackend
         if (!_open)
             return;
         GpuTextures.ReleasePending();
-        Raylib.BeginDrawing();
+        if (!_fontsBuilt)
+        {
+            // Before the first screen is drawn: the fonts its scene loaded and the default one, at every size.
+            _fontsBuilt = true;
+            Engine.UI.Font.PreloadAll();
+        }
+        Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         RaylibFrameDrawer.DrawCameras();
         FrameRenderer.DrawOverlays();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The picture's alpha says nothing about the window: copy its colours as they are. Render targets
+        // store rows bottom first, hence the negative source height.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0f, 0f, _target.Texture.Width, -_target.Texture.Height),
+            new Rectangle(_fit.OffsetX, _fit.OffsetY, _fit.Width, _fit.Height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         // Read back before the buffers swap (after EndDrawing the back buffer is undefined), once the batched draws are out.
         if (_options.ScreenshotPath != null && !_shotWritten && Time.frameCount >= _options.ScreenshotFrames)
         {
@@ -128,6 +168,8 @@ public sealed class RaylibBackend : IFrameBackend
             return;
         _open = false;
         GpuTextures.ReleaseAll();
+        Raylib.UnloadRenderTexture(_target);
+        _target = default;
         Raylib.CloseWindow();
     }
 

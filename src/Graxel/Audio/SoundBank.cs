@@ -5,7 +5,8 @@ namespace Graxel.Audio;
 /// <summary>
 /// The game's authored sound tables, made by <see cref="SoundSynth"/> once per run (the clips are immutable
 /// sample data and outlive scene loads): two clips per effect, a brush loop per family of materials, the
-/// default loop and the music.
+/// default loop and the music. The samples are made on worker threads, so the tables are at hand at once and
+/// the first frame does not wait for a second and a half of synthesis.
 /// </summary>
 public static class SoundBank
 {
@@ -68,15 +69,15 @@ public static class SoundBank
 
     private static Built Build()
     {
-        AudioClip Clip(string name, float[] samples, int sampleRate = SoundSynth.SampleRate) => AudioClip.Create(name, samples, 1, sampleRate);
+        AudioClip Clip(string name, Func<float[]> make, int sampleRate = SoundSynth.SampleRate) => AudioClip.CreateLater(name, 1, sampleRate, make);
 
         var effects = new List<AudioElement>
         {
-            new() { key = SFXKey.Explosion, values = { Clip("Explosion1", SoundSynth.Explosion(1)), Clip("Explosion2", SoundSynth.Explosion(2, 1.9f)) } },
-            new() { key = SFXKey.Lightning, values = { Clip("Lightning1", SoundSynth.Lightning(3)), Clip("Lightning2", SoundSynth.Lightning(4, 1.8f)) } },
-            new() { key = SFXKey.Button, values = { Clip("Button", SoundSynth.Button()) } },
-            new() { key = SFXKey.PuzzleWin, values = { Clip("PuzzleWin", SoundSynth.PuzzleWin()) } },
-            new() { key = SFXKey.PuzzleLose, values = { Clip("PuzzleLose", SoundSynth.PuzzleLose()) } },
+            new() { key = SFXKey.Explosion, values = { Clip("Explosion1", () => SoundSynth.Explosion(1)), Clip("Explosion2", () => SoundSynth.Explosion(2, 1.9f)) } },
+            new() { key = SFXKey.Lightning, values = { Clip("Lightning1", () => SoundSynth.Lightning(3)), Clip("Lightning2", () => SoundSynth.Lightning(4, 1.8f)) } },
+            new() { key = SFXKey.Button, values = { Clip("Button", () => SoundSynth.Button()) } },
+            new() { key = SFXKey.PuzzleWin, values = { Clip("PuzzleWin", () => SoundSynth.PuzzleWin()) } },
+            new() { key = SFXKey.PuzzleLose, values = { Clip("PuzzleLose", () => SoundSynth.PuzzleLose()) } },
         };
 
         var brushes = new List<BrushAudioElement>();
@@ -85,11 +86,11 @@ public static class SoundBank
             foreach (var id in ids)
                 brushes.Add(new BrushAudioElement { materialId = id, audioClip = clip });
         }
-        Family(Powders, Clip("BrushPowder", SoundSynth.PowderLoop()));
-        Family(Liquids, Clip("BrushLiquid", SoundSynth.LiquidLoop()));
-        Family(GasesAndFire, Clip("BrushFire", SoundSynth.FireLoop()));
-        Family(Solids, Clip("BrushSolid", SoundSynth.SolidLoop()));
-        Family(Electricity, Clip("BrushElectric", SoundSynth.ElectricLoop()));
-        return new Built(effects, brushes, Clip("BrushDefault", SoundSynth.DefaultLoop()), Clip("Music", SoundSynth.Music(), 32000));
+        Family(Powders, Clip("BrushPowder", () => SoundSynth.PowderLoop()));
+        Family(Liquids, Clip("BrushLiquid", () => SoundSynth.LiquidLoop()));
+        Family(GasesAndFire, Clip("BrushFire", () => SoundSynth.FireLoop()));
+        Family(Solids, Clip("BrushSolid", () => SoundSynth.SolidLoop()));
+        Family(Electricity, Clip("BrushElectric", () => SoundSynth.ElectricLoop()));
+        return new Built(effects, brushes, Clip("BrushDefault", () => SoundSynth.DefaultLoop()), Clip("Music", () => SoundSynth.Music(), 32000));
     }
 }

@@ -10,6 +10,12 @@ public static class SoundSynth
 
     private const float Tau = MathF.PI * 2f;
 
+    /// <summary>Peak of the brush loops.</summary>
+    public const float LoopPeak = 0.6f;
+
+    /// <summary>Peak of the powder loop: sand is painted most, so its hiss must not tire the ear.</summary>
+    public const float PowderPeak = 0.42f;
+
     // ---- effects ----
 
     /// <summary>A boom: a falling low thump under a burst of noise whose brightness dies away.</summary>
@@ -116,8 +122,8 @@ public static class SoundSynth
 
     // ---- brush loops (seamless) ----
 
-    /// <summary>Grains pouring: a hiss made of many tiny bright grains.</summary>
-    public static float[] PowderLoop(int seed = 11) => Loop(2f, seed, (rnd, n) =>
+    /// <summary>Grains pouring: a soft rustle of many tiny grains, kept under the other loops (it plays the most).</summary>
+    public static float[] PowderLoop(int seed = 11) => Loop(2f, seed, PowderPeak, (rnd, n) =>
     {
         var s = new float[n];
         var band = new OnePole();
@@ -128,7 +134,7 @@ public static class SoundSynth
             if (rnd.NextDouble() < 0.004)
                 grain = 0.4f + (float)rnd.NextDouble() * 0.6f;
             grain *= 0.9985f;
-            var noise = band2.High(band.Low(Noise(rnd), 7000f), 2200f);
+            var noise = band2.High(band.Low(Noise(rnd), 2400f), 500f);
             s[i] = noise * (0.35f + grain);
         }
         return s;
@@ -390,7 +396,9 @@ public static class SoundSynth
     }
 
     /// <summary>A loop of <paramref name="seconds"/>: made a little longer and its tail crossfaded into its head.</summary>
-    private static float[] Loop(float seconds, int seed, Func<Random, int, float[]> make)
+    private static float[] Loop(float seconds, int seed, Func<Random, int, float[]> make) => Loop(seconds, seed, LoopPeak, make);
+
+    private static float[] Loop(float seconds, int seed, float peak, Func<Random, int, float[]> make)
     {
         var n = Samples(seconds);
         var fade = Samples(0.25f);
@@ -402,7 +410,7 @@ public static class SoundSynth
             var w = i / (float)fade;
             s[i] = raw[i] * w + raw[n + i] * (1f - w);
         }
-        return Normalize(s, 0.6f);
+        return Normalize(s, peak);
     }
 
     private static float Saw(double phase) => 2f * (float)(phase - Math.Floor(phase)) - 1f;

@@ -18,6 +18,9 @@ public class ScaleInOutDuration : Behaviour
     {
         gameObject.SetActive(true);
         _sequence?.Kill();
+        // A show during the breathing starts over: the breathing would otherwise fight the pop-in.
+        StopBreathing();
+        Tween.Kill(transform);
         var t = transform;
         t.localScale = new System.Numerics.Vector3(0f, 0f, 0f);
         var s = Tween.Sequence();

@@ -8,7 +8,7 @@ namespace LocalServices;
 /// form is required on the first start only; tests and players can set the outcome. Answers come on the main
 /// thread, a frame or more after the call.
 /// </summary>
-public sealed class LocalConsent
+public class LocalConsent
 {
     /// <summary>The stored answer; its presence means the form was answered before.</summary>
     public const string AnswerKey = "local_consent_answer";
@@ -35,7 +35,7 @@ public sealed class LocalConsent
         callback(error);
     });
 
-    public void RequestConsentInfoUpdate(LocalConsentRequest request, Action<string?> onUpdated)
+    public virtual void RequestConsentInfoUpdate(LocalConsentRequest request, Action<string?> onUpdated)
     {
         LastRequest = request;
         if (Mode == ConsentOutcomeMode.Error)
@@ -50,7 +50,7 @@ public sealed class LocalConsent
     }
 
     /// <summary>Shows the form when the last update said one is required; the answer comes when it closes.</summary>
-    public void LoadAndShowConsentFormIfRequired(Action<string?> onDismissed)
+    public virtual void LoadAndShowConsentFormIfRequired(Action<string?> onDismissed)
     {
         if (!_formRequired)
         {

@@ -6,7 +6,8 @@ namespace LocalServices;
 
 /// <summary>
 /// Stands in for the remote-configuration server: "remote-config.json" in the data folder holds the
-/// server's values, one member per key. A missing or unreadable file is a failed fetch.
+/// server's values, one member per key; without one, the file of the same name shipped in the assets folder
+/// answers. An unreadable or damaged file is a failed fetch.
 /// Every asynchronous answer completes on a worker thread, never inside the call.
 /// </summary>
 public sealed class LocalRemoteConfig
@@ -15,13 +16,15 @@ public sealed class LocalRemoteConfig
 
     private readonly object _gate = new();
     private readonly string _path;
+    private readonly string _shippedPath;
     private Dictionary<string, string> _defaults = new();
     private Dictionary<string, string> _fetched = new();
     private Dictionary<string, string> _active = new();
 
-    public LocalRemoteConfig(string? path = null)
+    public LocalRemoteConfig(string? path = null, string? shippedPath = null)
     {
         _path = path ?? Path.Combine(DataFolder.Path, FileName);
+        _shippedPath = shippedPath ?? Path.Combine(Resources.Root, FileName);
     }
 
     public LastFetchStatus LastFetchStatus { get; private set; } = LastFetchStatus.Pending;
@@ -106,7 +109,7 @@ public sealed class LocalRemoteConfig
 
     private Dictionary<string, string> ReadFile()
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+        using var doc = JsonDocument.Parse(File.ReadAllText(File.Exists(_path) ? _path : _shippedPath));
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException($"{FileName} must hold one object");
         var values = new Dictionary<string, string>();

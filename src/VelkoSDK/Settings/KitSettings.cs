@@ -82,16 +82,50 @@ public sealed class KitSettings
         return (JsonObject)JsonNode.Parse(stream)!;
     }
 
-    private static void Merge(JsonObject target, JsonObject source)
+    // An override must have the shape of the shipped value it replaces: a section stays a section, a list a list
+    // of texts, a value a value of the same kind. Anything else (a null above all) keeps the shipped value.
+    private static void Merge(JsonObject target, JsonObject source, string path = "")
     {
         foreach (var (key, value) in source.ToArray())
         {
-            if (value is JsonObject child && target[key] is JsonObject existing)
-                Merge(existing, child);
+            var name = path + key;
+            if (!target.TryGetPropertyValue(key, out var shipped) || shipped == null)
+            {
+                Log.Warning($"Kit settings: {FileName} in the data folder has an unknown key {name}; it is ignored.");
+                continue;
+            }
+            if (shipped is JsonObject section && value is JsonObject child)
+                Merge(section, child, name + ".");
+            else if (Fits(shipped, value))
+                target[key] = value!.DeepClone();
+            else if (shipped is JsonArray && value is JsonArray)
+                Log.Error($"Kit settings: {name} in {FileName} in the data folder holds something other than texts; the shipped list stays.");
             else
-                target[key] = value?.DeepClone();
+                Log.Error($"Kit settings: {name} in {FileName} in the data folder is {Describe(value)} where {Describe(shipped)} belongs; the shipped value stays.");
         }
     }
+
+    private static bool Fits(JsonNode shipped, JsonNode? value) => (shipped, value) switch
+    {
+        (JsonArray, JsonArray list) => list.All(static e => e is JsonValue v && v.GetValueKind() == JsonValueKind.String),
+        (JsonValue a, JsonValue b) => a.GetValueKind() == b.GetValueKind(),
+        _ => false,
+    };
+
+    // Only the kind of a value goes to the log, never the value: the file holds secrets.
+    private static string Describe(JsonNode? node) => node switch
+    {
+        null => "null",
+        JsonObject => "a section",
+        JsonArray => "a list",
+        _ => node.GetValueKind() switch
+        {
+            JsonValueKind.String => "a text",
+            JsonValueKind.Number => "a number",
+            JsonValueKind.True or JsonValueKind.False => "a switch",
+            _ => "null",
+        },
+    };
 
     /// <summary>Keeps the secrets out of any accidental log line.</summary>
     public override string ToString() => nameof(KitSettings);

@@ -131,18 +131,29 @@ public class AudioTests : IDisposable
         Assert.Equal(2, lines.Count(l => l.StartsWith("[error]")));
     }
 
-    [Fact]
-    public void Haptic_pulses_are_clamped_logged_and_counted()
+    // Pulses come every drawing frame: their lines are debug lines, written only when asked for.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Haptic_pulses_are_clamped_and_counted_and_logged_only_at_debug_level(bool debug)
     {
-        Log.StartCapture();
-        var before = Haptics.PulseCount;
-        Haptics.Pulse(0.35f, 0.5f);
-        Haptics.Pulse(1.5f, -2f);
-        var lines = Log.StopCapture();
-        Assert.True(Haptics.IsSupported);
-        Assert.Equal(before + 2, Haptics.PulseCount);
-        Assert.Equal((1f, 0f), Haptics.LastPulse);
-        Assert.Equal(new[] { "[info] Haptic pulse: intensity 0.35, sharpness 0.5", "[info] Haptic pulse: intensity 1, sharpness 0" }, lines);
+        Log.DebugEnabled = debug;
+        try
+        {
+            Log.StartCapture();
+            var before = Haptics.PulseCount;
+            Haptics.Pulse(0.35f, 0.5f);
+            Haptics.Pulse(1.5f, -2f);
+            var lines = Log.StopCapture();
+            Assert.True(Haptics.IsSupported);
+            Assert.Equal(before + 2, Haptics.PulseCount);
+            Assert.Equal((1f, 0f), Haptics.LastPulse);
+            Assert.Equal(debug ? new[] { "[debug] Haptic pulse: intensity 0.35, sharpness 0.5", "[debug] Haptic pulse: intensity 1, sharpness 0" } : Array.Empty<string>(), lines);
+        }
+        finally
+        {
+            Log.DebugEnabled = false;
+        }
     }
 
     [SkippableFact]

@@ -69,6 +69,8 @@ public sealed class Recorder : Behaviour
 
     protected override void OnApplicationPause(bool pauseStatus) => Note($"Pause({pauseStatus})");
 
+    protected override void OnApplicationFocus(bool hasFocus) => Note($"Focus({hasFocus})");
+
     protected override void OnApplicationQuit() => Note("Quit");
 
     private System.Collections.IEnumerator EndOfFrames()

@@ -219,20 +219,36 @@ public class LifecycleTests : IDisposable
         Assert.Equal(2, _journal.Count(e => e == "good:Update"));
     }
 
-    [Fact]
-    public void Focus_loss_pauses_the_application()
+    // Each row: the window's state frame by frame (focused, minimised) and what the game hears.
+    public static TheoryData<(bool Focus, bool Minimized)[], string[], bool[]> WindowStates => new()
+    {
+        // Another window takes the focus and gives it back: the focus callback alone, no pause.
+        { new[] { (false, false), (true, false) }, new[] { "r:Focus(False)", "r:Focus(True)" }, new[] { false, false } },
+        // Minimised and restored: the focus goes with it, and the application is paused meanwhile.
+        { new[] { (false, true), (true, false) }, new[] { "r:Focus(False)", "r:Pause(True)", "r:Focus(True)", "r:Pause(False)" }, new[] { true, false } },
+        // Focus lost first, minimised later, restored without the focus, focus back.
+        { new[] { (false, false), (false, true), (false, false), (true, false) },
+            new[] { "r:Focus(False)", "r:Pause(True)", "r:Pause(False)", "r:Focus(True)" }, new[] { false, true, false, false } },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowStates))]
+    public void Only_minimising_pauses_the_application_focus_loss_raises_the_focus_callback(
+        (bool Focus, bool Minimized)[] states, string[] heard, bool[] paused)
     {
         RegisterRecorderScene("S", "r");
         SceneManager.LoadSceneNow("S");
         var backend = (HeadlessBackend)Host.Backend;
         _host.Step();
-        backend.HasFocus = false;
-        _host.Step();
-        Assert.True(Application.isPaused);
-        backend.HasFocus = true;
-        _host.Step();
-        Assert.False(Application.isPaused);
-        Assert.Equal(new[] { "r:Pause(True)", "r:Pause(False)" }, _journal.Where(e => e.Contains("Pause")));
+        for (var i = 0; i < states.Length; i++)
+        {
+            backend.HasFocus = states[i].Focus;
+            backend.IsMinimized = states[i].Minimized;
+            _host.Step();
+            Assert.Equal(paused[i], Application.isPaused);
+            Assert.Equal(states[i].Focus, Application.isFocused);
+        }
+        Assert.Equal(heard, _journal.Where(e => e.Contains("Pause") || e.Contains("Focus")));
     }
 
     private sealed class FindsOther : Behaviour

@@ -44,7 +44,7 @@ public class SoundSynthTests
         Assert.True(s.Length >= minSeconds * SoundSynth.SampleRate);
         Assert.All(s, v => Assert.True(float.IsFinite(v)));
         var peak = s.Max(MathF.Abs);
-        Assert.InRange(peak, 0.5f, 0.95f);
+        Assert.InRange(peak, name == "powder" ? SoundSynth.PowderPeak - 0.01f : 0.5f, 0.95f);
         Assert.True(Rms(s) >= minRms, $"{name} RMS {Rms(s)}");
     }
 
@@ -65,6 +65,51 @@ public class SoundSynthTests
         for (var i = 1; i < s.Length; i++)
             typical = MathF.Max(typical, MathF.Abs(s[i] - s[i - 1]));
         Assert.True(jump <= typical);
+    }
+
+    [Fact]
+    public void The_powder_loop_sits_under_the_others_quieter_and_darker()
+    {
+        // Sand is painted most of all: its rustle must be no louder than fire's and no brighter than the electric crackle.
+        var powder = SoundSynth.PowderLoop();
+        Assert.True(Rms(powder) < Rms(SoundSynth.FireLoop()), $"powder RMS {Rms(powder)}");
+        Assert.True(Rms(powder) < Rms(SoundSynth.DefaultLoop()));
+        Assert.True(Brightness(powder) < Brightness(SoundSynth.ElectricLoop()), $"powder brightness {Brightness(powder)}");
+    }
+
+    [Fact]
+    public void Three_explosions_at_once_stay_below_full_scale_through_the_soft_clip()
+    {
+        var clips = new[] { SoundSynth.Explosion(1), SoundSynth.Explosion(2, 1.9f), SoundSynth.Explosion(1) };
+        var mix = new float[clips.Max(c => c.Length) * 2];
+        for (var k = 0; k < clips.Length; k++)
+        {
+            // Interleaved stereo, as the device mixes; the third starts 20 ms after the others.
+            var start = k == 2 ? 882 : 0;
+            for (var i = 0; i + start < mix.Length / 2 && i < clips[k].Length; i++)
+            {
+                mix[2 * (i + start)] += clips[k][i];
+                mix[2 * (i + start) + 1] += clips[k][i];
+            }
+        }
+        Assert.True(mix.Max(MathF.Abs) > 1.5f, "the raw mix should clip");
+        var quiet = mix.Select((v, i) => (v, i)).Where(p => MathF.Abs(p.v) < 0.5f).Take(1000).ToArray();
+        Engine.Audio.SoftClip.Process(mix);
+        Assert.True(mix.Max(MathF.Abs) < 1f);
+        Assert.All(mix, v => Assert.True(float.IsFinite(v)));
+        // Quiet passages go through untouched.
+        Assert.All(quiet, p => Assert.Equal(p.v, mix[p.i]));
+    }
+
+    private static float Brightness(float[] s)
+    {
+        double diff = 0, sum = 0;
+        for (var i = 1; i < s.Length; i++)
+        {
+            diff += (s[i] - s[i - 1]) * (s[i] - s[i - 1]);
+            sum += s[i] * s[i];
+        }
+        return (float)Math.Sqrt(diff / sum);
     }
 
     private static float Rms(ReadOnlySpan<float> s)

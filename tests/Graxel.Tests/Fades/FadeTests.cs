@@ -138,15 +138,17 @@ public class FadeTests : IDisposable
         Assert.Equal(1f, toast._canvasGroup.alpha);
     }
 
+    private static ScaleInOutDuration Caption()
+    {
+        var go = new GameObject("Caption");
+        go.AddComponent<RectTransform>();
+        return go.AddComponent<ScaleInOutDuration>();
+    }
+
     [Fact]
     public void The_caption_pops_in_breathes_and_pops_out_on_game_time()
     {
-        var pop = Build(() =>
-        {
-            var go = new GameObject("Caption");
-            go.AddComponent<RectTransform>();
-            return go.AddComponent<ScaleInOutDuration>();
-        });
+        var pop = Build(Caption);
         pop.Show();
         Assert.Equal(0f, pop.transform.localScale.X);
         _host.Step(10, Dt);
@@ -164,6 +166,28 @@ public class FadeTests : IDisposable
         Assert.Equal(Vector3.Zero, pop.transform.localScale);
         Assert.True(pop.gameObject.activeSelf);
         _host.Step(60, Dt);
+        Assert.Equal(Vector3.Zero, pop.transform.localScale);
+    }
+
+    [Fact]
+    public void Showing_the_caption_again_while_it_breathes_stops_the_breathing_and_pops_in_from_zero()
+    {
+        var pop = Build(Caption);
+        pop.Show();
+        _host.Step(50, Dt);
+        Assert.InRange(pop.transform.localScale.X, 0.94f, 1.06f);
+        pop.Show();
+        Assert.Equal(0f, pop.transform.localScale.X);
+        _host.Step(2, Dt);
+        Assert.InRange(pop.transform.localScale.X, 0f, 0.4f);
+        _host.Step(19, Dt);
+        Assert.Equal(1f, pop.transform.localScale.X, 4);
+        // The breathing runs from the second show on, and the pop-out comes 3 s after that pop-in.
+        _host.Step(30, Dt);
+        Assert.InRange(pop.transform.localScale.X, 0.94f, 0.99f);
+        _host.Step(180 - 30, Dt);
+        Assert.True(pop.transform.localScale.X > 0.5f);
+        _host.Step(30, Dt);
         Assert.Equal(Vector3.Zero, pop.transform.localScale);
     }
 }

@@ -53,6 +53,18 @@ public class WordTableTests
         Assert.Empty(lacking);
     }
 
+    // Words a native player would say otherwise: switches read as on and off, not yes and no.
+    [Theory]
+    [InlineData("on", Language.Spanish, "Activado")]
+    [InlineData("off", Language.Spanish, "Desactivado")]
+    [InlineData("on", Language.French, "Activé")]
+    [InlineData("off", Language.French, "Désactivé")]
+    [InlineData("never", Language.Malay, "Jangan Tanya Lagi")]
+    [InlineData("gravity", Language.German, "Schwerkraft durch Neigen")]
+    [InlineData("level_failed", Language.Vietnamese, "Chưa qua màn!")]
+    public void Reworded_words_read_as_a_native_player_says_them(string key, Language language, string word) =>
+        Assert.Equal(word, Table()[key].LanguageList[language]);
+
     [Fact]
     public void The_keys_the_game_asks_for_are_all_there()
     {

@@ -44,8 +44,8 @@ public class RemoteConfigTests
     }
 
     [Theory]
-    [InlineData(null, "Fetch encountered an error.")]
     [InlineData("{ not json", "Fetch encountered an error.")]
+    [InlineData("", "Fetch encountered an error.")]
     [InlineData("[1, 2]", "Fetch encountered an error.")]
     public void FailedFetchKeepsEveryDefaultAndRaisesOnlyTheFetchEnd(string? file, string line)
     {
@@ -62,6 +62,44 @@ public class RemoteConfigTests
         Assert.Contains(host.LogLines, l => l == "[error] Error");
     }
 
+    [Fact]
+    public void WithoutAFileTheShippedDefaultsAnswerAndNothingChanges()
+    {
+        using var host = new HeadlessHost();
+        var run = Start(host);
+        host.StepUntil(() => run.Raised.Contains("updated"));
+        Assert.Equal(new[] { "fetched", "updated" }, run.Raised);
+        Assert.Equal(Values(new RemoteConfig()), Values(run.Config));
+        Assert.Equal(typeof(RemoteConfig).GetFields().Length, host.LogLines.Count(l => l.StartsWith("[info] Fetch Remote: ")));
+        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("[error]"));
+    }
+
+    [Fact]
+    public void AFileInTheDataFolderReplacesTheShippedOne()
+    {
+        using var host = new HeadlessHost();
+        WriteServer(host, """{ "ad_break_capping": 90 }""");
+        var run = Start(host);
+        host.StepUntil(() => run.Raised.Contains("updated"));
+        Assert.Equal(90f, run.Config.ad_break_capping);
+        Assert.Single(host.LogLines, l => l.StartsWith("[info] Fetch Remote: "));
+    }
+
+    [Fact]
+    public void WithoutEitherFileTheFetchFails()
+    {
+        using var host = new HeadlessHost();
+        var analytics = new LocalAnalytics(Path.Combine(host.DataDir, LocalAnalytics.FileName));
+        var remote = new LocalRemoteConfig(Path.Combine(host.DataDir, LocalRemoteConfig.FileName), Path.Combine(host.DataDir, "no-shipped.json"));
+        var service = new FirebaseServiceVelko(analytics, remote);
+        var fetched = false;
+        service.onRemoteFetchCompleted += () => fetched = true;
+        service.Init();
+        host.StepUntil(() => fetched);
+        Assert.False(service.HasFetchedRemoteConfigs);
+        Assert.Contains(host.LogLines, l => l.Contains("Fetch encountered an error."));
+    }
+
     public static TheoryData<string, string[], int> ServerValues => new()
     {
         // A file that sets one key: that key changes, one "Fetch Remote" line.
@@ -70,9 +108,10 @@ public class RemoteConfigTests
         { """{ "ad_break_capping": "abc", "banner_collap_on": false }""", new[] { "banner_collap_on=False" }, 1 },
         // The wrong type for a switch and for a number.
         { """{ "open_ad_on": 5, "inter_ad_capping_time": true, "first_open_ad_on": "true" }""", new[] { "first_open_ad_on=True" }, 2 },
-        // Numbers must be finite and not negative, divisors at least 1.
-        { """{ "inter_ad_capping_time": -1, "puzzle_level_show_inter": 0, "level_show_rate": 0.5, "ad_break_capping": 1e39, "open_ad_capping_time": "NaN" }""", Array.Empty<string>(), 5 },
-        { """{ "element_count_show_inter": 0, "puzzle_level_show_inter": 1, "level_show_rate": 12.5 }""", new[] { "level_show_rate=12.5", "element_count_show_inter=0", "puzzle_level_show_inter=1" }, 0 },
+        // Numbers must be finite and not negative; 0 is allowed everywhere (a "multiple of" setting reads it as never).
+        { """{ "inter_ad_capping_time": -1, "puzzle_level_show_inter": -0.5, "level_show_rate": "Infinity", "ad_break_capping": 1e39, "open_ad_capping_time": "NaN" }""", Array.Empty<string>(), 5 },
+        { """{ "element_count_show_inter": 0, "puzzle_level_show_inter": 0, "level_show_rate": 0 }""", new[] { "level_show_rate=0", "element_count_show_inter=0", "puzzle_level_show_inter=0" }, 0 },
+        { """{ "puzzle_level_show_inter": 1, "level_show_rate": 12.5 }""", new[] { "level_show_rate=12.5", "puzzle_level_show_inter=1" }, 0 },
         // Keys the settings do not know are ignored.
         { """{ "not_a_key": 3 }""", Array.Empty<string>(), 0 },
     };

@@ -100,6 +100,20 @@ public class LocalAdNetworkTests
         Assert.All(threads, id => Assert.NotEqual(Environment.CurrentManagedThreadId, id));
     }
 
+    [Fact]
+    public void WorkerCallbacksReachTheGameInEveryHostRun()
+    {
+        for (var run = 1; run <= 3; run++)
+        {
+            using var host = new HeadlessHost();
+            var network = new LocalAdNetwork(Instant(s => s.callbacksOnWorker = true));
+            var reached = false;
+            network.Initialized += () => VelkoSDK.Ads.Runtime.Utils.ActionUtility.StartActionOnMainThread(() => reached = true, default, true);
+            network.Initialize();
+            host.StepUntil(() => reached, maxFrames: 100);
+        }
+    }
+
     [Theory]
     [InlineData(LocalAdFormat.interstitial, false, false)]
     [InlineData(LocalAdFormat.rewarded, false, false)]

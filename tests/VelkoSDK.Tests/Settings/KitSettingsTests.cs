@@ -38,4 +38,37 @@ public class KitSettingsTests
         Assert.DoesNotContain(host.LogLines, l => l.Contains("secret-in-a-list") || l.Contains(shipped.mainNetwork.appKey));
         Assert.Equal(nameof(KitSettings), s.ToString());
     }
+
+    // Each override sets one wrong thing beside one good key: the wrong one keeps its shipped value with one line.
+    public static TheoryData<string, Func<KitSettings, object>> WrongShapes => new()
+    {
+        { "\"mainNetwork\": null", s => s.mainNetwork.interID },
+        { "\"backfillNetwork\": null", s => s.backfillNetwork.bannerID },
+        { "\"attribution\": null", s => s.attribution.appToken },
+        { "\"consent\": null", s => string.Join(",", s.consent.testDeviceIds) },
+        { "\"consent\": { \"testDeviceIds\": null }", s => string.Join(",", s.consent.testDeviceIds) },
+        { "\"backfillNetwork\": { \"testDeviceIds\": [ \"A\", null ] }", s => string.Join(",", s.backfillNetwork.testDeviceIds) },
+        { "\"consent\": { \"testDeviceIds\": \"A\" }", s => string.Join(",", s.consent.testDeviceIds) },
+        { "\"mainNetwork\": { \"appKey\": null }", s => s.mainNetwork.appKey },
+        { "\"backfillNetwork\": { \"interID\": null }", s => s.backfillNetwork.interID },
+        { "\"attribution\": { \"environment\": null }", s => s.attribution.environment },
+        { "\"attribution\": [ \"x\" ]", s => s.attribution.appToken },
+        { "\"mainNetwork\": { \"bannerID\": { \"a\": 1 } }", s => s.mainNetwork.bannerID },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void AnOverrideOfTheWrongShapeKeepsThatShippedValueWithOneLine(string member, Func<KitSettings, object> read)
+    {
+        var file = "{ " + member + ", \"mainNetwork\": { \"rewardID\": \"my-reward\" } }";
+        if (member.StartsWith("\"mainNetwork\""))
+            file = "{ " + member + ", \"backfillNetwork\": { \"rewardID\": \"my-reward\" } }";
+        using var host = new HeadlessHost(dir => File.WriteAllText(Path.Combine(dir, KitSettings.FileName), file));
+        var s = KitSettings.Current;
+        var shipped = KitSettings.Load(Path.Combine(host.DataDir, "absent.json"));
+        Assert.Equal(read(shipped), read(s));
+        Assert.Equal("my-reward", member.StartsWith("\"mainNetwork\"") ? s.backfillNetwork.rewardID : s.mainNetwork.rewardID);
+        Assert.Single(host.LogLines, l => l.StartsWith("[error] Kit settings"));
+        Assert.All(new[] { s.mainNetwork, (object)s.backfillNetwork, s.attribution, s.consent }, Assert.NotNull);
+    }
 }

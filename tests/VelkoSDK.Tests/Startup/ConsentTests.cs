@@ -62,4 +62,51 @@ public class ConsentTests
             Assert.All(request.ConsentDebugSettings.TestDeviceHashedIds, id => Assert.Matches("^[0-9A-F]{32}$", id));
         }
     }
+
+    public enum Fault
+    {
+        Request,
+        RequestAfterAnswering,
+        Form,
+        FormAfterAnswering,
+    }
+
+    /// <summary>A consent platform that throws at one step, before or after it answered.</summary>
+    private sealed class ThrowingConsent(Fault fault) : LocalConsent
+    {
+        public override void RequestConsentInfoUpdate(LocalConsentRequest request, Action<string?> onUpdated)
+        {
+            if (fault == Fault.Request)
+                throw new InvalidOperationException("platform down");
+            base.RequestConsentInfoUpdate(request, onUpdated);
+            if (fault == Fault.RequestAfterAnswering)
+                throw new InvalidOperationException("platform down after answering");
+        }
+
+        public override void LoadAndShowConsentFormIfRequired(Action<string?> onDismissed)
+        {
+            if (fault == Fault.Form)
+                throw new InvalidOperationException("form broken");
+            base.LoadAndShowConsentFormIfRequired(onDismissed);
+            if (fault == Fault.FormAfterAnswering)
+                throw new InvalidOperationException("form broken after answering");
+        }
+    }
+
+    [Theory]
+    [InlineData(Fault.Request)]
+    [InlineData(Fault.RequestAfterAnswering)]
+    [InlineData(Fault.Form)]
+    [InlineData(Fault.FormAfterAnswering)]
+    public void APlatformThatThrowsAtAnyStepStillEndsTheStepWithTheAdsStartedOnce(Fault fault)
+    {
+        using var kit = new KitFixture(init: false);
+        var gdpr = new GameObject("Splash").AddComponent<GDPRScript>();
+        gdpr.Consent = new ThrowingConsent(fault) { Mode = ConsentOutcomeMode.NotRequired };
+        gdpr.CallGDPR();
+        kit.Host.Step(6);
+        Assert.True(gdpr.ShowGDPRPopupDone);
+        Assert.Equal(1, kit.Main.Count("Init"));
+        Assert.Contains(kit.Host.LogLines, l => l.StartsWith("[error] consent"));
+    }
 }

@@ -38,6 +38,9 @@ public class KitStartupTests
         manager.LoadAndShowCollapsibleBanner();
         host.StepUntil(() => manager.IsCompleteCollapBannerCycle, maxFrames: 60);
         Assert.True(main.Network.IsBannerVisible(VelkoSDK.Settings.KitSettings.Current.mainNetwork.bannerID));
+        // It sits in the band the layout keeps for it, at the top.
+        host.Step();
+        Assert.True(main.Network.BannerPlaceholderOf(VelkoSDK.Settings.KitSettings.Current.mainNetwork.bannerID)!.AtTop);
     }
 
     [Fact]

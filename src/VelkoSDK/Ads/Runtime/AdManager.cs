@@ -189,7 +189,8 @@ public sealed partial class AdManager : Behaviour
         _canCallInit = false;
         if (_analyticController != null)
         {
-            _analyticController.InitMmpServiceBody();
+            // Without attribution the networks still start; funnel events then go nowhere.
+            Guard(_analyticController.InitMmpServiceBody, "attribution start");
             _mmpService = _analyticController.GetMmpService();
         }
         _mainAdMediation = Build(MainAdapterFactory, "main");

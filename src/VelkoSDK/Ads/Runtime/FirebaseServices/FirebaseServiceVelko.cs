@@ -128,10 +128,10 @@ public sealed class FirebaseServiceVelko : FirebaseService
                 if (field.FieldType == typeof(float))
                 {
                     var number = (float)value.DoubleValue;
-                    var minimum = RemoteConfig.MinimumOf(key);
-                    if (!float.IsFinite(number) || number < minimum)
+                    // Counts and seconds alike: 0 is allowed (the "multiple of" settings read it as never).
+                    if (!float.IsFinite(number) || number < 0f)
                     {
-                        Log.Error($"Remote value {key} = '{value.StringValue}' rejected: it must be a finite number of at least {minimum.ToString(CultureInfo.InvariantCulture)}; keeping {((float)field.GetValue(_remoteConfig)!).ToString(CultureInfo.InvariantCulture)}");
+                        Log.Error($"Remote value {key} = '{value.StringValue}' rejected: it must be a finite number, not negative; keeping {((float)field.GetValue(_remoteConfig)!).ToString(CultureInfo.InvariantCulture)}");
                         continue;
                     }
                     field.SetValue(_remoteConfig, number);

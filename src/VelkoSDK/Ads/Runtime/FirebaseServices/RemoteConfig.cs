@@ -19,14 +19,4 @@ public sealed class RemoteConfig
     public bool mrec_ad_on = true;
     public bool banner_ad_on = true;
     public bool banner_collap_on = true;
-
-    /// <summary>
-    /// The smallest value a numeric key may take: the game divides by the "multiple of" settings,
-    /// so those need at least 1; every other number only must not be negative.
-    /// </summary>
-    public static float MinimumOf(string key) => key switch
-    {
-        nameof(level_show_rate) or nameof(puzzle_level_show_inter) => 1f,
-        _ => 0f,
-    };
 }

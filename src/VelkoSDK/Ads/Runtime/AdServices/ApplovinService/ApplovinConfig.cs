@@ -12,7 +12,8 @@ public sealed class ApplovinConfig
     public string bannerID = "";
     public string aoaID = "";
     public string mrecID = "";
-    public LocalBannerPosition bannerPosition = LocalBannerPosition.BottomCenter;
+    // The game's layout keeps the banner band at the top of the screen.
+    public LocalBannerPosition bannerPosition = LocalBannerPosition.TopCenter;
 
     /// <summary>The values of the kit's settings file.</summary>
     public static ApplovinConfig FromSettings(MainNetworkSettings settings) => new()
