@@ -69,6 +69,12 @@ public partial class GameplayController
         _currentLevel = null;
         level.Dispose();
         GameObject.Destroy(level.gameObject);
+        // The level's caption would stay over the next world and take its strokes.
+        if (_gameUI?.puzzleTextScaleInOut is { } caption)
+        {
+            Engine.Tweening.Tween.Kill(caption.transform);
+            caption.gameObject.SetActive(false);
+        }
     }
 
     protected override void Update()

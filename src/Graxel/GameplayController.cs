@@ -71,6 +71,9 @@ public partial class GameplayController : Behaviour
 
     public GameMode Mode => _gameMode;
 
+    /// <summary>Whether the main world is in play (false on the home screen).</summary>
+    public bool InGame { get; private set; }
+
     public int SimulationPlayNewElementCount => _simulationPlayNewElementCount;
 
     [Inject]
@@ -314,6 +317,7 @@ public partial class GameplayController : Behaviour
 
     private void SwitchWorlds(bool inGame)
     {
+        InGame = inGame;
         var main = _pixelWorldContext ?? _pixelWorld?.gameObject;
         var intro = _introPixelWorldContext ?? _introWorld?.gameObject;
         main?.SetActive(inGame);

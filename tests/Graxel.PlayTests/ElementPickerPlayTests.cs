@@ -82,7 +82,8 @@ public class ElementPickerPlayTests : IDisposable
         Assert.False(lava.IsLocked);
         Assert.Equal(PixelMaterialId.Lava, world.CreateId);
 
-        // Stored at the end of that frame, with no pause or quit signal.
+        // Stored within about a second (writes are gathered), with no pause or quit signal.
+        Step(65);
         var stored = GameplayInstaller.Load(KeyValueStore.Open(Prefs.Store.FilePath));
         Assert.Contains("Element_Lava", stored.ElementShopItemOwnedHashSet);
         Assert.Equal(700, stored.money);

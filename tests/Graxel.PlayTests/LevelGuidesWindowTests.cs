@@ -53,7 +53,7 @@ public class LevelGuidesWindowTests
             SampleLevelScene.Register();
             SceneManager.LoadSceneNow(SampleLevelScene.Name);
             Host.Step(2, 1f / 60f);
-            SampleLevelScene.Parts!.Flow.Enter(GameMode.Puzzle);
+            SampleLevelScene.Parts!.Flow.LoadPuzzleLevel(0);
             Host.Step(SetUpFrames, 1f / 60f);
             Show(state);
             Host.Step(ShotFrame - SetUpFrames - 2, 1f / 60f);

@@ -65,7 +65,7 @@ public static class ScreenStates
 
     private static void EnterPuzzle(GameplaySceneBuilder.Parts p)
     {
-        p.Flow.Enter(GameMode.Puzzle);
+        p.Flow.LoadPuzzleLevel(0);
         var ui = p.GameUI;
         if (LocalizeManager.Instance!.TryGetWord(LocalizeManager.Instance.Language, Graxel.UI.WordKeys.LevelGoal(0), out var goal))
             ui.puzzleText!.text = goal;

@@ -4,7 +4,7 @@ using Graxel.App;
 
 namespace Graxel.PlayTests;
 
-/// <summary>The program's first scene driven headless with the mouse, the picker and the stand-in keys, from the home screen into the sandbox.</summary>
+/// <summary>The program's first scene driven headless with the mouse, the picker and the save panel, from the home screen into the sandbox.</summary>
 public class WorldPlayTests : IDisposable
 {
     private readonly TempFolder _temp = new();
@@ -37,14 +37,6 @@ public class WorldPlayTests : IDisposable
     }
 
     private static void Step(int frames = 1) => Host.Step(frames, 1f / 60f);
-
-    private void Press(KeyCode key)
-    {
-        Input.SetKey(key, true);
-        Step();
-        Input.SetKey(key, false);
-        Step();
-    }
 
     private void Click(Engine.UI.Button? button)
     {
@@ -102,17 +94,38 @@ public class WorldPlayTests : IDisposable
 
         // Paused, so the grid holds still between the save and the comparison.
         _world.IsPaused = true;
-        Press(KeyCode.S);
+        var parts = Graxel.Scenes.GameplaySceneBuilder.Last!;
+        var rows = parts.Saves._saveOptionPage!.SaveItemViews;
+        Click(parts.GameUI.menuBtn);
+        Click(parts.SimulationMenu.saveBtn);
+        Click(rows[3].saveBtn);
         StepUntilIdle();
-        Assert.True(Directory.Exists(_world.GetSaveSlotDirectory(0)), "no slot folder after saving");
+        Step(5);
+        Assert.False(parts.Saves.IsDisplayed, "the save panel should close after saving");
+        Assert.False(parts.SimulationMenu.IsDisplayed, "the menu should close after saving");
+        Assert.True(File.Exists(Path.Combine(_world.GetSaveSlotDirectory(3), "icon.png")), "no thumbnail after saving");
+        Assert.NotNull(rows[3].ArtTexture);
         var saved = _world._pixelBuffer.Select(p => (p.materialId, p.hasValue)).ToArray();
 
         _world.ClearAll();
         Step();
         Assert.DoesNotContain(_world._pixelBuffer, p => p.hasValue != 0 && p.isBorder == 0 && p.materialId != 0);
 
-        Press(KeyCode.L);
+        Click(parts.GameUI.menuBtn);
+        Click(parts.SimulationMenu.loadBtn);
+        Assert.Equal(new[] { 3 }, Enumerable.Range(0, 10).Where(i => rows[i].gameObject.activeSelf));
+        Click(rows[3].loadBtn);
         StepUntilIdle();
         Assert.Equal(saved, _world._pixelBuffer.Select(p => (p.materialId, p.hasValue)).ToArray());
+        Assert.False(parts.SimulationMenu.IsDisplayed, "the menu should close after loading");
+
+        Click(parts.GameUI.menuBtn);
+        Click(parts.SimulationMenu.loadBtn);
+        Click(rows[3].deleteBtn);
+        Assert.True(parts.Saves._deleteSavePopup!.IsDisplayed);
+        Click(parts.Saves._deleteSavePopup._yesBtn);
+        Assert.False(rows[3].gameObject.activeSelf, "a deleted slot should leave the load page");
+        Assert.False(Directory.Exists(Graxel.WorldSaveFiles.SlotPath(_world.PersistentDataPath.Length > 0 ? _world.PersistentDataPath : Application.persistentDataPath, 3)));
+        Assert.Empty(parts.Container.Resolve<Graxel.Models.UserData>().SaveDictionary);
     }
 }

@@ -162,6 +162,7 @@ public class PixelWorldSaveController : Behaviour
         _userData.DeleteSaveSlot(slotId);
         Rows[slotId].SetIconTexture(null);
         Rows[slotId].gameObject.SetActive(false);
+        _saveOptionPage?.LayoutRows();
     }
 
     /// <summary>The thumbnail of a slot, read from the slot's own folder (never from a stored path); none when missing or unreadable.</summary>
@@ -218,6 +219,7 @@ public class PixelWorldSaveController : Behaviour
 
     private void ShowPanel(bool save)
     {
+        _saveOptionPage?.LayoutRows();
         _saveTitleObject?.SetActive(save);
         _loadTitleObject?.SetActive(!save);
         _panel?.SetActive(true);

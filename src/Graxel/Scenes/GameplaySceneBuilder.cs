@@ -34,10 +34,12 @@ public static class GameplaySceneBuilder
         public required LevelOptionPage LevelPage { get; init; }
         public required WinEndcardUI WinCard { get; init; }
         public required LoseEndCardUI LoseCard { get; init; }
-        public required StandInGameFlow Flow { get; init; }
-        public GameTutorialGUI? TutorialGUI { get; init; }
+        public required GameplayController Flow { get; init; }
         public required ElementOptionPanel ElementPicker { get; init; }
-        public required AdBreakController AdBreak { get; init; }
+        public required GameFlowBuilder.Parts FlowParts { get; init; }
+        public AdBreakController AdBreak => FlowParts.AdBreak;
+        public PixelWorldSaveController Saves => FlowParts.Saves;
+        public GameTutorialGUI? TutorialGUI { get; init; }
     }
 
     public static Parts? Last { get; private set; }
@@ -67,20 +69,14 @@ public static class GameplaySceneBuilder
             world._introPixelWorld._gameUI = ui;
         var picker = ElementOptionPanelBuilder.Build(ui.ElementPanelParent!, ui.ElementPickerSlot!, BottomBarBuilder.Height);
         world._elementOptionPanel = picker;
-        var adBreak = new GameObject("AdBreakController").AddComponent<AdBreakController>();
-        world._adBreakController = adBreak;
         var simulationMenu = SimulationMenuUIBuilder.Build(ui.PanelLayer!);
         var puzzleMenu = PuzzleMenuUIBuilder.Build(ui.PanelLayer!);
         var levelPage = LevelOptionPageBuilder.Build(ui.PanelLayer!);
         var winCard = WinEndcardUIBuilder.Build(ui.PanelLayer!);
         var loseCard = LoseEndCardUIBuilder.Build(ui.PanelLayer!);
-        var flow = new GameObject("StandInGameFlow").AddComponent<StandInGameFlow>();
-        flow._gameUI = ui;
-        flow._pixelWorld = world;
-        flow._simulationMenuUI = simulationMenu;
-        flow._puzzleMenuUI = puzzleMenu;
-        flow._levelOptionPage = levelPage;
-        flow._sceneFade = fade;
+        var flowParts = GameFlowBuilder.Build(canvas.rectTransform, ui, world, levelPage, winCard, loseCard, Array.Empty<Template>());
+        world._adBreakController = flowParts.AdBreak;
+        picker._adBreakController = flowParts.AdBreak;
 
         var tutorialGUI = GameTutorialGUIBuilder.Build();
         GuideTemplateBuilder.Register();
@@ -93,8 +89,8 @@ public static class GameplaySceneBuilder
         installer._elementOptionPanel = picker;
         installer._sceneFade = fade;
         installer._shapeFactory = world._shapeFactory;
+        installer._adBreakController = flowParts.AdBreak;
         installer._gameTutorialGUI = tutorialGUI;
-        installer._adBreakController = adBreak;
 
         var container = new DiContainer();
         installer.InstallBindings(container);
@@ -117,10 +113,10 @@ public static class GameplaySceneBuilder
             LevelPage = levelPage,
             WinCard = winCard,
             LoseCard = loseCard,
-            Flow = flow,
-            TutorialGUI = tutorialGUI,
+            Flow = flowParts.Controller,
             ElementPicker = picker,
-            AdBreak = adBreak,
+            FlowParts = flowParts,
+            TutorialGUI = tutorialGUI,
         };
         configure?.Invoke(parts);
         Last = parts;

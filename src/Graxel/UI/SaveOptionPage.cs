@@ -13,6 +13,11 @@ public class SaveOptionPage : Behaviour
     public Template? _itemTemplate;
     public RectTransform? _viewContentHolder;
 
+    /// <summary>The rows shown are laid out in a grid of this many columns, in slot order.</summary>
+    public int _columns = 5;
+
+    public System.Numerics.Vector2 _cellSize = new(196f, 470f);
+
     private readonly List<SaveItemView> _saveItemViews = new();
 
     public Action<int>? onLoadItemClick;
@@ -45,6 +50,24 @@ public class SaveOptionPage : Behaviour
             row.saveBtn?.onClick.AddListener(() => onSaveItemClick?.Invoke(id));
             row.deleteBtn?.onClick.AddListener(() => onDeleteItemClick?.Invoke(id));
             _saveItemViews.Add(row);
+        }
+    }
+
+    /// <summary>Lays the rows that show side by side in slot order, so that a page of a few slots has no gaps.</summary>
+    public void LayoutRows()
+    {
+        var columns = Math.Max(1, _columns);
+        var shown = 0;
+        foreach (var row in _saveItemViews)
+        {
+            if (!row.gameObject.activeSelf || row.GetComponent<RectTransform>() is not { } rt)
+                continue;
+            var col = shown % columns;
+            var line = shown / columns;
+            rt.anchorMin = rt.anchorMax = new System.Numerics.Vector2(0.5f, 1f);
+            rt.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+            rt.anchoredPosition = new System.Numerics.Vector2((col - (columns - 1) * 0.5f) * _cellSize.X, -(line + 0.5f) * _cellSize.Y);
+            shown++;
         }
     }
 

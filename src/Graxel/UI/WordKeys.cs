@@ -52,6 +52,8 @@ public static class WordKeys
     public const string SaveWorld = "save_world";
     public const string LoadWorld = "load_world";
     public const string ConfirmOverwrite = "confirm_overwrite";
+    public const string Delete = "delete";
+    public const string ConfirmDelete = "confirm_delete";
     public const string ConfirmReturnHome = "confirm_return_home";
     public const string ConfirmClearAll = "confirm_clear_all";
     public const string ConfirmReplaySandbox = "confirm_replay_sandbox";

@@ -12,9 +12,15 @@ namespace Graxel.Util;
 public class GameAds
 {
     private static readonly RemoteConfig Defaults = new();
+    private static readonly GameAds KitItself = new();
 
-    /// <summary>The kit itself.</summary>
-    public static GameAds Kit { get; } = new();
+    static GameAds()
+    {
+        Engine.Host.ResetHooks += () => Kit = KitItself;
+    }
+
+    /// <summary>What components made from now on call: the kit itself, or what a test put in its place until the host resets.</summary>
+    public static GameAds Kit { get; set; } = KitItself;
 
     /// <summary>The remote settings as fetched, or their defaults.</summary>
     public virtual RemoteConfig Remote => AnalyticController.Instance?.RemoteConfig ?? Defaults;

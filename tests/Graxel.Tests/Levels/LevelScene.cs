@@ -16,7 +16,7 @@ internal sealed class LevelScene : IDisposable
         SampleLevelScene.Register();
         SceneManager.LoadSceneNow(SampleLevelScene.Name);
         Host.Step();
-        SampleLevelScene.Parts!.Flow.Enter(GameMode.Puzzle);
+        SampleLevelScene.Parts!.Flow.LoadPuzzleLevel(0);
         Host.Step(40);
     }
 

@@ -20,14 +20,8 @@ public static class SampleLevelScene
 
     public static void Register() => SceneManager.Register(Name, scene => Parts = GameplaySceneBuilder.Build(scene, parts =>
     {
-        var ui = parts.GameUI;
-        var picker = ElementOptionPanelBuilder.Build(ui.ElementPanelParent!, ui.ElementPickerSlot!);
+        var picker = parts.ElementPicker;
         picker.Mode = GameMode.Puzzle;
-        parts.Container.BindInstance(new GameObject("AdBreakController").AddComponent<AdBreakController>());
-        parts.Container.BindInstance(picker);
-        parts.Container.Inject(picker._elementSellingPopupUI!);
-        parts.Container.Inject(picker);
-        picker.onMaterialDataSelect += parts.World.SetElementCreate;
         picker.SetCreateMaterial(0);
         Resources.Register(SampleLevel.ModelResource, new TextAsset(SampleLevel.ModelResource, SampleLevel.ModelJson()));
         Picker = picker;

@@ -22,7 +22,7 @@ public class SceneFade : Behaviour
     /// <summary>True while a fade is running.</summary>
     public bool IsFading => _tween is { IsActive: true };
 
-    public void Fade(bool isFadeIn, float duration, Action? callBack)
+    public virtual void Fade(bool isFadeIn, float duration, Action? callBack)
     {
         if (isFadeIn == _isFadeIn)
         {
