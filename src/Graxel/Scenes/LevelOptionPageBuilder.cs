@@ -6,7 +6,7 @@ using Graxel.UI;
 
 namespace Graxel.Scenes;
 
-/// <summary>The level page: a tall panel under the banner band with a title, a close button and a grid of level tiles.</summary>
+/// <summary>The level page: a panel hung under the banner band with a title, a close button and a grid of level tiles.</summary>
 public static class LevelOptionPageBuilder
 {
     public const int Columns = 4;
@@ -17,8 +17,11 @@ public static class LevelOptionPageBuilder
     {
         var holder = layer.Fill("LevelOptionPage");
         Widgets.Veil(holder);
-        var panel = Widgets.Panel(holder.Fill("Panel", 40f));
-        panel.gameObject.Add(new AnchorElement { _paddingType = PaddingType.StretchTop });
+        // As tall as its grid, hung under the banner band.
+        var panelRect = holder.TopBand("Panel", PopupFrame.TitleHeight + 20f + Cell.Y * 5f + PopupFrame.Margin, 20f);
+        panelRect.sizeDelta = new Vector2(-2f * PopupFrame.Margin, panelRect.sizeDelta.Y);
+        var panel = Widgets.Panel(panelRect);
+        panel.gameObject.Add(new AnchorElement { _paddingType = PaddingType.AnchorPosTop });
         var title = panel.TopBand("Title", PopupFrame.TitleHeight);
         title.sizeDelta = new Vector2(-2f * (PopupFrame.CloseSide + PopupFrame.Margin), PopupFrame.TitleHeight);
         Widgets.Label(title, TextStyle.Title, WordKeys.SelectLevel);

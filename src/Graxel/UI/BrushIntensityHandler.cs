@@ -32,7 +32,7 @@ public class BrushIntensityHandler : Behaviour
     protected override void Awake()
     {
         _intensityArray = (float[])Levels.Clone();
-        if (_intensityButtonBuffer.Count != _intensityArray.Length)
+        if (_intensityButtonBuffer.Count != 0 && _intensityButtonBuffer.Count != _intensityArray.Length)
             throw new InvalidOperationException($"{name}: {_intensityButtonBuffer.Count} intensity buttons for {_intensityArray.Length} levels");
         _toggleBtn?.onClick.AddListener(DoToggle);
         for (var i = 0; i < _intensityButtonBuffer.Count; i++)

@@ -85,7 +85,8 @@ public partial class GameUI : Behaviour, IBrushSettings, IWorldPanels
     protected override void Awake()
     {
         _brushSizeArray = (int[])BrushSizes.Clone();
-        if (_brushSizeButtons.Count != _brushSizeArray.Length)
+        // A screen without the size picker (a test's stand-in) has no buttons; a picker has one per size.
+        if (_brushSizeButtons.Count != 0 && _brushSizeButtons.Count != _brushSizeArray.Length)
             throw new InvalidOperationException($"{name}: {_brushSizeButtons.Count} brush-size buttons for {_brushSizeArray.Length} sizes");
         for (var i = 0; i < _brushSizeButtons.Count; i++)
         {

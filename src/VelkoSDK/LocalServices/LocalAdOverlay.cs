@@ -37,6 +37,8 @@ public static class LocalAdOverlay
             if (_canvas == null || _canvas.IsDestroyed)
             {
                 _canvas = Canvas.Create("LocalAdOverlay", SortingOrder, 0.5f);
+                // On the interface layer, so the game's pointer check sees the placeholders and paints nothing under them.
+                _canvas.gameObject.layer = GraphicRaycaster.UILayer;
                 GameObject.DontDestroyOnLoad(_canvas.gameObject);
             }
             return _canvas;

@@ -7,8 +7,12 @@ namespace LocalServices;
 /// <summary>Small builders for the placeholders' widgets, in canvas units of the 1080 x 1920 reference.</summary>
 public static class LocalUi
 {
-    public static RectTransform Rect(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size) =>
-        RectTransform.Create(name, parent, anchorMin, anchorMax, pivot, position, size);
+    public static RectTransform Rect(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent, anchorMin, anchorMax, pivot, position, size);
+        rt.gameObject.layer = parent.gameObject.layer;
+        return rt;
+    }
 
     public static RectTransform Centered(string name, RectTransform parent, Vector2 position, Vector2 size) =>
         parent.Centered(name, size, position);

@@ -53,6 +53,37 @@ public class GameUITests
         Assert.Equal(1f, ui.Intensity);
     }
 
+    [Fact]
+    public void A_size_picker_with_a_button_missing_is_refused_and_a_screen_without_one_wakes()
+    {
+        using var host = new GameHost();
+        var bare = new GameObject("Bare").AddComponent<GameUI>();
+        host.Step();
+        Assert.Equal(3, bare.BrushSize);
+
+        var go = new GameObject("Short");
+        go.SetActive(false);
+        var ui = go.AddComponent<GameUI>();
+        for (var i = 0; i < GameUI.BrushSizes.Length - 1; i++)
+            ui._brushSizeButtons.Add(new GameObject("Size" + i).AddComponent<Button>());
+        var errors = new List<string>();
+        void OnLine(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error)
+                errors.Add(message);
+        }
+        Log.LineWritten += OnLine;
+        try
+        {
+            go.SetActive(true);
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+        }
+        Assert.Contains(errors, e => e.Contains("brush-size buttons", StringComparison.Ordinal));
+    }
+
     private static void AssertSelected(GameUI ui, int index)
     {
         for (var i = 0; i < ui._brushSizeButtons.Count; i++)

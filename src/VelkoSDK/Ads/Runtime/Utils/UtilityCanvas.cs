@@ -36,7 +36,7 @@ public sealed class UtilityCanvas : Behaviour
 
     private void BuildView()
     {
-        var go = new GameObject("KitCanvas", transform);
+        var go = new GameObject("KitCanvas", transform) { layer = GraphicRaycaster.UILayer };
         var root = go.AddComponent<RectTransform>();
         go.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
         go.AddComponent<Canvas>().sortingOrder = SortingOrder;

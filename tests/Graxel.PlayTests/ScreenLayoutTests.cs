@@ -1,0 +1,143 @@
+using Engine;
+using Engine.UI;
+using Game.Utilities;
+using Graxel.Scenes;
+using Graxel.UI;
+using Localize;
+
+namespace Graxel.PlayTests;
+
+/// <summary>Every screen state, headless, in every language: texts fit their boxes and nothing reaches into the banner band or the bar.</summary>
+public class ScreenLayoutTests
+{
+    public static TheoryData<int, int, Language> Runs()
+    {
+        var data = new TheoryData<int, int, Language>();
+        foreach (var language in Enum.GetValues<Language>())
+        {
+            // 720 x 1280 is the 540 x 960 canvas scaled up; 600 x 960 is the wider canvas.
+            data.Add(540, 960, language);
+            data.Add(600, 960, language);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Every_state_fits_its_texts_and_keeps_clear_of_the_banner_band_and_the_bar(int width, int height, Language language)
+    {
+        using var temp = new TempFolder();
+        var errors = new List<string>();
+        void OnLine(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error)
+                errors.Add(message);
+        }
+        Log.WriteToConsole = false;
+        Host.Initialize(new HostOptions { Headless = true, DataDir = temp.Path, WindowWidth = width, WindowHeight = height });
+        Log.LineWritten += OnLine;
+        var faults = new List<string>();
+        var checkedTexts = 0;
+        try
+        {
+            GameLog.Connect();
+            GameplaySceneBuilder.Register();
+            SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
+            Host.Step(3, 1f / 60f);
+            ScreenStates.SetLanguage(language);
+            var parts = GameplaySceneBuilder.Last!;
+            foreach (var state in ScreenStates.All)
+            {
+                state.Enter(parts);
+                Host.Step(Math.Min(state.Frames, 40), 1f / 60f);
+                checkedTexts += Check(parts.GameUI, $"{state.Panel}-{state.Name}", faults);
+                state.Leave(parts);
+                Host.Step(2, 1f / 60f);
+            }
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+            Host.Shutdown();
+            Log.WriteToConsole = true;
+        }
+        Assert.Empty(errors);
+        Assert.True(checkedTexts > 200, $"only {checkedTexts} texts were on screen across the states");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
+    }
+
+    private static int Check(GameUI ui, string state, List<string> faults)
+    {
+        var texts = 0;
+        var bannerBottom = Screen.height - ScreenUtility.GetBannerHeightPixels();
+        var barTop = ui._bottomGroupRect!.GetScreenRect().yMax;
+        foreach (var graphic in ui.gameObject.GetComponentsInChildren<Graphic>())
+        {
+            if (!graphic.isActiveAndEnabled || graphic.color.a <= 0f)
+                continue;
+            var r = graphic.rectTransform.GetScreenRect();
+            var path = Path(graphic.transform);
+            // Veils and overlays cover the whole screen on purpose; the kit's banner draws over them.
+            if (r.height < Screen.height * 0.98f && r.yMax > bannerBottom + 0.5f)
+                faults.Add($"{state}: {path} reaches into the banner band ({r.yMax:0.#} > {bannerBottom:0.#})");
+            if (InGameplayOverWorld(ui, graphic.transform) && r.yMin < barTop - 0.5f)
+                faults.Add($"{state}: {path} overlaps the bottom bar ({r.yMin:0.#} < {barTop:0.#})");
+            if (graphic is Text text && CheckFit(text, state, path, faults))
+                texts++;
+        }
+        return texts;
+    }
+
+    // The gameplay interface above the bar: everything of it but the bar and what the bar holds.
+    private static bool InGameplayOverWorld(GameUI ui, Transform t)
+    {
+        var inGameplay = false;
+        for (var p = t; p != null; p = p.parent)
+        {
+            if (p == ui._bottomGroupRect!.transform)
+                return false;
+            if (p == ui._gameplayUIContext!.transform)
+                inGameplay = true;
+        }
+        return inGameplay;
+    }
+
+    private static bool CheckFit(Text text, string state, string path, List<string> faults)
+    {
+        if (text.text.Length == 0 || text.font == Theme.IconFont || text.font == null)
+            return false;
+        var r = text.rectTransform.rect;
+        var size = text.cachedFontSize;
+        var widest = text.lines.Count == 0 ? 0f : text.lines.Max(l => l.width);
+        var tall = text.lines.Count * text.font.LineHeight(size) * text.lineSpacing;
+        if (BreaksAWord(text))
+            faults.Add($"{state}: '{text.text}' in {path} breaks a word at size {size}");
+        else if (widest > r.width + 0.5f || tall > r.height + 0.5f)
+            faults.Add($"{state}: '{text.text}' in {path} does not fit ({widest:0}x{tall:0} in {r.width:0}x{r.height:0} at {size})");
+        else if (size < Theme.MinTextSize)
+            faults.Add($"{state}: '{text.text}' in {path} shrinks below the floor ({size})");
+        return true;
+    }
+
+    // A word too long for its box is cut mid-word when drawn; every line but the last must end at a space.
+    private static bool BreaksAWord(Text text)
+    {
+        var lines = text.lines;
+        for (var i = 0; i + 1 < lines.Count; i++)
+        {
+            var next = lines[i + 1].start;
+            if (next > 0 && next < text.text.Length && !char.IsWhiteSpace(text.text[next - 1]) && !char.IsWhiteSpace(text.text[next]))
+                return true;
+        }
+        return false;
+    }
+
+    private static string Path(Transform t)
+    {
+        var names = new List<string>();
+        for (var p = t; p != null; p = p.parent)
+            names.Add(p.gameObject.name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+}
