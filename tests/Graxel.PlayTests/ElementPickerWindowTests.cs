@@ -84,6 +84,8 @@ public class ElementPickerWindowTests
                 break;
             case "buy-short":
                 panel.GetElementView(PixelMaterialId.BlackHole)!.mainBtn!.Click();
+                // The toast runs on real time: pressed a third of a second before the picture, it is fully in.
+                Host.Step(Math.Max(1, ShotFrame - 20 - Time.frameCount), 1f / 60f);
                 panel._elementSellingPopupUI!.buyWithMoneyBtn!.Click();
                 break;
         }

@@ -21,7 +21,7 @@ public static class ElementItemViewBuilder
         var row = RectTransform.Create("ElementRow", parent?.gameObject.GetComponent<RectTransform>());
         row.sizeDelta = new Vector2(NominalWidth, RowHeight);
         var view = row.gameObject.AddComponent<ElementItemView>();
-        view.mainBtn = PickerButtons.Plain(row, ButtonRole.Plain);
+        view.mainBtn = Widgets.Button(row, ButtonRole.Plain);
         view.iconImage = BuildIcon(row);
         view.nameText = BuildName(row);
         view._selectObject = BuildSelect(row);

@@ -63,7 +63,7 @@ public static class ElementOptionPanelBuilder
     private static void BuildOpenButton(RectTransform slot, ElementOptionPanel panel)
     {
         var rt = slot.Fill("ElementPickerButton");
-        panel.openBtn = PickerButtons.Plain(rt, ButtonRole.Plain);
+        panel.openBtn = Widgets.Button(rt, ButtonRole.Plain);
         var side = MathF.Max(0f, rt.rect.height - 28f);
         var icon = rt.At("CurrentIcon", new Vector2(0f, 0.5f), new Vector2(side, side), new Vector2(14f, 0f));
         panel._createElementIconImage = icon.gameObject.Add(new Image { preserveAspect = true, raycastTarget = false, color = Color.clear });

@@ -51,7 +51,7 @@ public static class ElementSellingPopupUIBuilder
     private static void BuildCoinButton(RectTransform card, ElementSellingPopupUI popup)
     {
         var rt = card.At("BuyWithMoneyButton", new Vector2(0.5f, 0f), ActionSize, new Vector2(0f, CoinButtonY));
-        var button = PickerButtons.Plain(rt, ButtonRole.Main);
+        var button = Widgets.Button(rt, ButtonRole.Main);
         var frame = rt.gameObject.GetComponent<Image>()!;
         frame.color = Color.white;
         frame.sprite = PickerSprites.ActiveFrame;

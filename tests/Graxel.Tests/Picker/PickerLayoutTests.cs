@@ -1,6 +1,8 @@
 using Engine;
+using Engine.Storage;
 using Engine.UI;
 using Graxel.Scenes;
+using Game.Utilities;
 using Graxel.UI;
 using Localize;
 
@@ -43,5 +45,42 @@ public class PickerLayoutTests
                     faults.Add($"{where}: '{text.text}' ({text.name}) does not fit {r.width}x{r.height} at {size}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(600, 960)]
+    public void In_the_game_scene_the_open_picker_stays_between_the_bottom_bar_and_the_banner(int width, int height)
+    {
+        using var host = new GameHost(width, height);
+        Prefs.Open(Path.Combine(host.DataDir, "prefs.json"));
+        try
+        {
+            GameplaySceneBuilder.Register();
+            SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
+            host.Step(2);
+            var parts = GameplaySceneBuilder.Last!;
+            parts.ElementPicker.Display(true);
+            host.Step(2);
+
+            var card = Screen(parts.ElementPicker._holder!.gameObject.GetComponentsInChildren<RectTransform>().First(r => r.name == "Panel"));
+            var bar = Screen(parts.GameUI._bottomGroupRect!);
+            var bannerBottom = height - ScreenUtility.GetBannerHeightPixels();
+            Assert.True(card.y >= bar.yMax - 0.5f, $"the picker ({card}) overlaps the bottom bar ({bar})");
+            Assert.True(card.yMax <= bannerBottom, $"the picker ({card}) reaches into the banner band (below {bannerBottom})");
+            Assert.Same(parts.ElementPicker.openBtn!.transform.parent, parts.GameUI.ElementPickerSlot!.transform);
+        }
+        finally
+        {
+            Prefs.Close();
+        }
+    }
+
+    private static Rect Screen(RectTransform rt)
+    {
+        var c = new System.Numerics.Vector3[4];
+        rt.GetWorldCorners(c);
+        return new Rect(c[0].X, c[0].Y, c[2].X - c[0].X, c[2].Y - c[0].Y);
     }
 }
