@@ -77,7 +77,7 @@ public class LevelGuidesWindowTests
         // The world holds still, so every run of a state looks the same.
         world.IsPaused = true;
         var level = SampleLevelScene.Load(tutorialSeen: state != "iris");
-        SampleLevelScene.Fill(SampleLevel.Basin, PixelMaterialId.Sand, state == "goal" ? 1000 : 180);
+        SampleLevelScene.Fill(SampleLevel.Basin, PixelMaterialId.Sand, state == "goal" ? 240 : 180);
         var basin = SampleLevel.Basin;
         switch (state)
         {

@@ -1,21 +1,16 @@
 using System.Numerics;
 using Engine;
-using Engine.Tweening;
 
 namespace Graxel.Tutorials;
 
 /// <summary>A bar marker along a rectangular drawing zone; it pulses like the round one.</summary>
-public class RectangleDrawZoneView : Behaviour, IToggleRenderer
+public class RectangleDrawZoneView : DrawZoneView
 {
     public const float WidthFactor = 4f * 0.85f;
     public const float BarHeight = 0.5f;
 
     /// <summary>World units per unit of drawn size, set by the template.</summary>
     public float _drawUnit = 0.25f;
-
-    public SpriteRenderer? _renderer;
-
-    private Tween? _pulse;
 
     /// <summary>The size the bar sprite is drawn at, in sprite units; the template turns it into world units.</summary>
     public Vector2 DrawSize { get; private set; }
@@ -34,20 +29,4 @@ public class RectangleDrawZoneView : Behaviour, IToggleRenderer
 
     public void SetDrawZone((Vector2 min, Vector2 max) minMax) =>
         SetDrawZone(minMax.min.X, minMax.min.Y, minMax.max.X, minMax.max.Y);
-
-    public void Hide() => gameObject.SetActive(false);
-
-    public void SetActiveRenderer(bool isActive)
-    {
-        if (_renderer != null)
-            _renderer.enabled = isActive;
-    }
-
-    protected override void OnEnable() => _pulse = ZonePulse.Start(_renderer);
-
-    protected override void OnDisable()
-    {
-        _pulse?.Kill();
-        _pulse = null;
-    }
 }

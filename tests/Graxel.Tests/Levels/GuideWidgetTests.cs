@@ -94,17 +94,22 @@ public sealed class GuideWidgetTests : IDisposable
     }
 
     [Fact]
-    public void A_bar_over_a_zone_two_units_wide_is_drawn_6_8_by_0_5_at_the_zone_centre()
+    public void A_bar_over_a_zone_two_units_wide_is_drawn_6_8_by_0_5_at_the_zone_centre_and_breathes()
     {
         var bar = LevelResourceUtil.SpawnRectangleDrawView(_level.transform, 0f, 0f)!;
         bar.SetDrawZone((new Vector2(-1f, 0.5f), new Vector2(1f, 1.5f)));
         Assert.Equal(new Vector2(6.8f, 0.5f), bar.DrawSize);
         Assert.Equal(new Vector3(0f, 1f, 0f), bar.transform.position);
         Assert.True(bar.gameObject.activeSelf);
+
+        _host.Step(36, Dt);
+        Assert.Equal(ZonePulse.Low, bar._renderer!.color.a, 2);
+        _host.Step(36, Dt);
+        Assert.Equal(ZonePulse.High, bar._renderer.color.a, 2);
     }
 
     [Fact]
-    public void With_time_held_at_0_the_hands_stand_still_and_the_caption_plays_to_its_end()
+    public void With_time_held_at_0_the_world_hands_stand_still_while_the_caption_and_the_guides_over_the_interface_go_on()
     {
         var swipe = LevelResourceUtil.SpawnHandGuide(_level.transform, 0f, 0f)!;
         var tap = LevelResourceUtil.SpawnHandPointingGuide(_level.transform, 0f, 0f)!;
@@ -114,14 +119,20 @@ public sealed class GuideWidgetTests : IDisposable
         tap.DoPointing(new Vector3(0.2f, 0.2f, 0f));
         circle.SetView(Vector2.Zero, 0.3f);
         circle.gameObject.SetActive(true);
-        _gui.handPointing!.ShowPointing(new Vector2(100f, 100f));
         _host.Step(2, Dt);
 
+        // A view that covers the game (the open picker among them) holds time at 0.
         Time.timeScale = 0f;
-        var before = (swipe._handRenderer!.color.a, tap._handTransform!.localPosition, circle.transform.localRotation, _gui.handPointing._rectTransform!.localScale);
+        var before = (swipe._handRenderer!.color.a, tap._handTransform!.localPosition, circle.transform.localRotation);
+        var target = _screen.Centered("Row", new Vector2(400f, 120f));
+        _gui.handPointing!.ShowPointing(new Vector2(100f, 100f));
+        _gui.irisShotHandler!.SetUnmaskPositionScaleIn(target, null, 0.25f);
         caption.DoAnim();
-        _host.Step(90, Dt);
-        var after = (swipe._handRenderer.color.a, tap._handTransform.localPosition, circle.transform.localRotation, _gui.handPointing._rectTransform.localScale);
+        _host.Step(30, Dt);
+        Assert.Equal(HandPointing.PulseScale, _gui.handPointing._rectTransform!.localScale.X, 2);
+        Assert.Equal(new Vector2(420f, 140f), _gui.irisShotHandler._unmaskObjRect!.sizeDelta);
+        _host.Step(60, Dt);
+        var after = (swipe._handRenderer.color.a, tap._handTransform.localPosition, circle.transform.localRotation);
         Assert.Equal(before, after);
         Assert.True(caption.gameObject.activeSelf);
         Assert.Equal(1f, caption._rectTransform!.localScale.X, 2);

@@ -151,7 +151,13 @@ public sealed class LevelControllerTests : IDisposable
         Assert.False(_scene.Guide.handPointing.gameObject.activeSelf);
         Assert.True(_scene.Guide.irisShotHandler!.IsDisplayed);
 
+        // The open list holds game time; the hole still closes onto the row.
         var row = _scene.Picker.GetElementView(PixelMaterialId.Sand)!;
+        _scene.Host.Step(20);
+        var hole = _scene.Guide.irisShotHandler._unmaskObjRect!.GetScreenRect();
+        var target = row.rectTransform.GetScreenRect();
+        Assert.True(hole.xMin < target.xMin && hole.xMax > target.xMax && hole.yMin < target.yMin && hole.yMax > target.yMax);
+        Assert.True(hole.width < target.width * 1.2f, $"hole {hole} still open wide over {target}");
         _scene.Click(row.mainBtn!);
         _scene.Host.Step();
         Assert.True(guide.IsCompletedSuccessfully);

@@ -6,9 +6,8 @@ using Graxel.Util;
 namespace Graxel.Tests.Levels;
 
 /// <summary>
-/// The game scene as a puzzle needs it: the element picker in the bottom bar, the sample level's model under its
-/// resource name, and a level taken the way the game flow takes one (instantiate, inject, build the map).
-/// Shared by the headless tests and the window tests.
+/// The game scene with the sample level's model under its resource name, and a level taken the way the game
+/// flow takes one (instantiate, inject, build the map). Shared by the headless tests and the window tests.
 /// </summary>
 public static class SampleLevelScene
 {
@@ -16,7 +15,7 @@ public static class SampleLevelScene
 
     public static GameplaySceneBuilder.Parts? Parts { get; private set; }
 
-    public static ElementOptionPanel? Picker { get; private set; }
+    public static ElementOptionPanel? Picker => Parts?.ElementPicker;
 
     public static void Register() => SceneManager.Register(Name, scene => Parts = GameplaySceneBuilder.Build(scene, parts =>
     {
@@ -24,7 +23,6 @@ public static class SampleLevelScene
         picker.Mode = GameMode.Puzzle;
         picker.SetCreateMaterial(0);
         Resources.Register(SampleLevel.ModelResource, new TextAsset(SampleLevel.ModelResource, SampleLevel.ModelJson()));
-        Picker = picker;
     }));
 
     public static SampleLevel Load(int levelIndex = 0, bool forceTutorial = false, bool tutorialSeen = true)

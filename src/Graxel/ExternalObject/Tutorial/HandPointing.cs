@@ -4,7 +4,10 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 
-/// <summary>A hand on the guide canvas that pulses over a screen point, to show which control to press.</summary>
+/// <summary>
+/// A hand on the guide canvas that pulses over a screen point, to show which control to press. It pulses on real
+/// time: it points into views such as the open picker, which hold game time.
+/// </summary>
 public class HandPointing : Behaviour
 {
     public const float PulseScale = 0.7f;
@@ -55,11 +58,11 @@ public class HandPointing : Behaviour
         while (true)
         {
             Tween.Kill(hand.transform);
-            hand.transform.TweenScale(PulseScale, HalfPulse);
-            yield return new WaitForSeconds(HalfPulse);
+            hand.transform.TweenScale(PulseScale, HalfPulse).SetUpdate(true);
+            yield return new WaitForSecondsRealtime(HalfPulse);
             Tween.Kill(hand.transform);
-            hand.transform.TweenScale(1f, HalfPulse);
-            yield return new WaitForSeconds(HalfPulse);
+            hand.transform.TweenScale(1f, HalfPulse).SetUpdate(true);
+            yield return new WaitForSecondsRealtime(HalfPulse);
         }
     }
 

@@ -5,7 +5,8 @@ using Engine.UI;
 
 /// <summary>
 /// Dims the screen except for a hole over the control to press; the dimming takes every click outside the hole.
-/// The hole opens wide and closes onto its target.
+/// The hole opens wide and closes onto its target, on real time: the views it shows into (the open picker) hold
+/// game time.
 /// </summary>
 public class IrisShotHandler : Behaviour
 {
@@ -41,7 +42,7 @@ public class IrisShotHandler : Behaviour
         Tween.Kill(hole.transform);
         hole.anchoredPosition = local;
         hole.sizeDelta = new Vector2(StartHoleSize, StartHoleSize);
-        hole.TweenSizeDelta(size + new Vector2(HoleMargin, HoleMargin), duration);
+        hole.TweenSizeDelta(size + new Vector2(HoleMargin, HoleMargin), duration).SetUpdate(true);
     }
 
     /// <summary>A hole over an interface rectangle, its size taken in this canvas's units.</summary>
@@ -59,7 +60,7 @@ public class IrisShotHandler : Behaviour
         Tween.Kill(_imgScreen);
         _imgScreen.color = _imgScreen.color with { a = 0f };
         Display(true);
-        _imgScreen.TweenFade(DimAlpha, FadeInDuration);
+        _imgScreen.TweenFade(DimAlpha, FadeInDuration).SetUpdate(true);
     }
 
     private static float CanvasScale(RectTransform? rect)
