@@ -5,7 +5,7 @@ using Graxel.Util;
 
 namespace Graxel.Puzzles;
 
-/// <summary>Fill the basin with water. The hint circles the basin on every start; the flag is never stored.</summary>
+/// <summary>Fill the basin with water. The hint circles the basin on every start.</summary>
 public sealed class Level3 : LevelController
 {
     public const float CircleScale = 0.85f;
@@ -24,8 +24,8 @@ public sealed class Level3 : LevelController
         _waterRequireArea?.SetUp(_pixelWorld!);
         _elementOptionPanel?.ShowOnlyElements([PixelMaterialId.Water]);
         _elementOptionPanel?.SetCreateMaterial(PixelMaterialId.Water);
-        if (CanShowTutorial)
-            TutorialSequence(destroyCancellationToken).Forget();
+        // Shown on every start, whatever the stored flag says; the flag is never stored.
+        TutorialSequence(destroyCancellationToken).Forget();
     }
 
     public override bool CheckWinCondition(Pixel[] pixelBuffer) => _waterRequireArea != null && _waterRequireArea.HasEnoughElement();

@@ -4,7 +4,7 @@ using Graxel.Util;
 
 namespace Graxel.Puzzles;
 
-/// <summary>Fill the area with fire. The hint taps on every start; the flag is never stored.</summary>
+/// <summary>Fill the area with fire. The hint taps on every start.</summary>
 public sealed class Level4 : LevelController
 {
     public ElementRequireArea? _elementRequireArea;
@@ -19,8 +19,8 @@ public sealed class Level4 : LevelController
         _elementRequireArea?.SetUp(_pixelWorld!);
         _elementOptionPanel?.ShowOnlyElements([PixelMaterialId.Fire]);
         _elementOptionPanel?.SetCreateMaterial(PixelMaterialId.Fire);
-        if (CanShowTutorial)
-            TutorialSequence(destroyCancellationToken).Forget();
+        // Shown on every start, whatever the stored flag says; the flag is never stored.
+        TutorialSequence(destroyCancellationToken).Forget();
     }
 
     public override bool CheckWinCondition(Pixel[] pixelBuffer) => _elementRequireArea != null && _elementRequireArea.HasEnoughElement();

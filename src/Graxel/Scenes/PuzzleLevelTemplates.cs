@@ -15,13 +15,15 @@ public static class PuzzleLevelTemplates
     /// <summary>Rows every model is made for; taller screens leave the rows above empty.</summary>
     public const int DesignHeight = 252;
 
-    public static IReadOnlyList<Template> All() => Enumerable.Range(0, Count).Select(Template).ToList();
+    public static IReadOnlyList<Template> All() => Enumerable.Range(0, Count).Select(i => Template(i)).ToList();
 
-    public static Template Template(int index) => new("Level" + index, parent =>
+    /// <summary>The template of one level; <paramref name="forceTutorial"/> is the template's force switch.</summary>
+    public static Template Template(int index, bool forceTutorial = false) => new("Level" + index, parent =>
     {
         var root = new GameObject("Level" + index, parent);
         var level = Author(root, index);
         level._levelIndex = index;
+        level._forceShowTutorial = forceTutorial;
         return root;
     });
 
@@ -47,9 +49,9 @@ public static class PuzzleLevelTemplates
             {
                 var l = root.AddComponent<Level2>();
                 l._handGuidePoint1 = new Int2(40, 10);
-                l._handGuidePoint2 = new Int2(138, 10);
+                l._handGuidePoint2 = new Int2(70, 10);
                 l._fireSpoutArea = R(10, 8, 40, 28);
-                l._campfireArea = R(142, 8, 170, 30);
+                l._campfireArea = R(66, 8, 94, 30);
                 return l;
             }
             case 3:
@@ -65,7 +67,7 @@ public static class PuzzleLevelTemplates
                 var l = root.AddComponent<Level4>();
                 l._hintBurnPoint = new Int2(96, 24);
                 l._hintDetectFireArea = R(54, 12, 138, 80);
-                l._elementRequireArea = Goal(root, R(54, 12, 138, 80), PixelMaterialId.Fire, 120);
+                l._elementRequireArea = Goal(root, R(54, 12, 138, 80), PixelMaterialId.Fire, 100);
                 return l;
             }
             case 5:
