@@ -48,10 +48,10 @@ public static class PuzzleLevelTemplates
             case 2:
             {
                 var l = root.AddComponent<Level2>();
-                l._handGuidePoint1 = new Int2(40, 10);
-                l._handGuidePoint2 = new Int2(70, 10);
+                l._handGuidePoint1 = new Int2(26, 30);
+                l._handGuidePoint2 = new Int2(72, 44);
                 l._fireSpoutArea = R(10, 8, 40, 28);
-                l._campfireArea = R(66, 8, 94, 30);
+                l._campfireArea = R(66, 40, 102, 62);
                 return l;
             }
             case 3:
@@ -145,9 +145,9 @@ public static class PuzzleLevelTemplates
             case 14:
             {
                 var l = root.AddComponent<Level14>();
-                l._sandRequireCheck = Goal(root, R(64, 12, 128, 28), PixelMaterialId.Sand, 700);
-                l._waterRequireCheck = Goal(root, R(64, 32, 128, 46), PixelMaterialId.Water, 600);
-                l._oilRequireCheck = Goal(root, R(64, 50, 128, 64), PixelMaterialId.Oil, 600);
+                l._sandRequireCheck = Goal(root, R(64, 12, 128, 26), PixelMaterialId.Sand, 700);
+                l._waterRequireCheck = Goal(root, R(64, 30, 128, 42), PixelMaterialId.Water, 550);
+                l._oilRequireCheck = Goal(root, R(64, 46, 128, 58), PixelMaterialId.Oil, 550);
                 return l;
             }
             case 15:

@@ -123,6 +123,21 @@ public sealed class PuzzlePlayer
     public int Count(PixelMaterialId id, PixelRect rect) =>
         LevelUtility.CountElementForArea(null, World._pixelBuffer, (int)id, rect, Graxel.PixelWorld.width, Graxel.PixelWorld.height);
 
+    /// <summary>The lowest, then leftmost cell of the rectangle that holds one of the materials, as a player would spot it.</summary>
+    public (int x, int y)? FindFirst(PixelRect rect, params PixelMaterialId[] ids)
+    {
+        for (var y = rect.yMin; y < rect.yMax; y++)
+        {
+            for (var x = rect.xMin; x < rect.xMax; x++)
+            {
+                var cell = World._pixelBuffer[Graxel.PixelWorld.ToFlat(x, y)];
+                if (cell.hasValue != 0 && Array.IndexOf(ids, (PixelMaterialId)cell.materialId) >= 0)
+                    return (x, y);
+            }
+        }
+        return null;
+    }
+
     /// <summary>Runs the flow until the level is over or the time is up; the game seconds it took, or null.</summary>
     public float? RunUntilOver(float seconds, float since)
     {

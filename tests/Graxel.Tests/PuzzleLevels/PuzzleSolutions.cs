@@ -22,6 +22,12 @@ public static class PuzzleSolutions
             foreach (var x in new[] { 70, 96, 122 })
                 p.Tap((x, 42));
         }),
+        // A plant fuse climbing from the fire place up to the campfire's kindling.
+        [2] = new(40f, p =>
+        {
+            p.BrushSize(1);
+            p.Stroke(1.5f, (24, 30), (72, 44));
+        }),
         // Water poured into the basin.
         [3] = new(40f, p =>
         {
@@ -83,6 +89,21 @@ public static class PuzzleSolutions
                 p.Stroke(3f, (54, y), (138, y));
             p.PressPause();
         }),
+        // A nuke on each of the three piles, then one more over whatever is left, as long as something is.
+        [11] = new(40f, p =>
+        {
+            p.Tap((40, 40));
+            p.Tap((96, 40));
+            p.Tap((152, 40));
+            for (var round = 0; round < 6; round++)
+            {
+                p.Wait(3f);
+                var left = p.FindFirst(new Graxel.Util.PixelRect(0, 8, 192, 60), PixelMaterialId.Wood, PixelMaterialId.Plant, PixelMaterialId.Iron);
+                if (left == null)
+                    break;
+                p.Tap((left.Value.x, left.Value.y + 30));
+            }
+        }),
         // A fire spout in the fire box, a salt-water spout over the pan.
         [12] = new(60f, p =>
         {
@@ -99,6 +120,19 @@ public static class PuzzleSolutions
             p.Stroke(2f, (64, 40), (128, 40));
             p.Stroke(2f, (128, 46), (64, 46));
             p.Stroke(2f, (64, 52), (128, 52));
+        }),
+        // Sand first, water on it, oil on top: each settles into its own layer of the tank.
+        [14] = new(60f, p =>
+        {
+            p.Pick(PixelMaterialId.Sand);
+            p.BrushSize(0);
+            p.Hold((96, 56), 2f);
+            p.Wait(2f);
+            p.Pick(PixelMaterialId.Water);
+            p.Hold((96, 56), 2f);
+            p.Wait(3f);
+            p.Pick(PixelMaterialId.Oil);
+            p.Hold((96, 70), 4f);
         }),
         // Dirt over the bed, then saplings on it.
         [15] = new(40f, p =>
