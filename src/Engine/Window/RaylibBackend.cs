@@ -54,6 +54,9 @@ public sealed class RaylibBackend : IFrameBackend
     /// </summary>
     public bool PauseOnFocusLoss { get; set; } = true;
 
+    /// <summary>Whether the window's mouse and keys drive the input; off, a test's scripted pointer is left alone.</summary>
+    public bool ReadsInput { get; set; } = true;
+
     /// <summary>Where the game's picture sits in the window this frame.</summary>
     public Letterbox Fit => _fit;
 
@@ -103,6 +106,8 @@ public sealed class RaylibBackend : IFrameBackend
         if (!_open)
             return 0f;
         _fit = Letterbox.Fit(Screen.width, Screen.height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!ReadsInput)
+            return Raylib.GetFrameTime();
         Input.SetPointerPosition(_fit.WindowToGame(Raylib.GetMousePosition()));
         Input.AddScroll(Raylib.GetMouseWheelMove());
         for (var i = 0; i < Buttons.Length; i++)

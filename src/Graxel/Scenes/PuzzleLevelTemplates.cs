@@ -65,9 +65,9 @@ public static class PuzzleLevelTemplates
             case 4:
             {
                 var l = root.AddComponent<Level4>();
-                l._hintBurnPoint = new Int2(96, 24);
-                l._hintDetectFireArea = R(54, 12, 138, 80);
-                l._elementRequireArea = Goal(root, R(54, 12, 138, 80), PixelMaterialId.Fire, 100);
+                l._hintBurnPoint = new Int2(96, 30);
+                l._hintDetectFireArea = R(54, 12, 138, 100);
+                l._elementRequireArea = Goal(root, R(54, 30, 138, 100), PixelMaterialId.Fire, 120);
                 return l;
             }
             case 5:
@@ -132,7 +132,7 @@ public static class PuzzleLevelTemplates
                 l._guideWaterSpoutPoint = new Int2(96, 70);
                 l._fireCheckArea = R(54, 12, 138, 28);
                 l._waterCheckArea = R(54, 32, 138, 62);
-                l._saltRequireArea = Goal(root, R(54, 32, 138, 62), PixelMaterialId.Salt, 60);
+                l._saltRequireArea = Goal(root, R(54, 32, 138, 62), PixelMaterialId.Salt, 100);
                 return l;
             }
             case 13:
@@ -145,9 +145,9 @@ public static class PuzzleLevelTemplates
             case 14:
             {
                 var l = root.AddComponent<Level14>();
-                l._sandRequireCheck = Goal(root, R(64, 12, 128, 26), PixelMaterialId.Sand, 700);
-                l._waterRequireCheck = Goal(root, R(64, 30, 128, 42), PixelMaterialId.Water, 550);
-                l._oilRequireCheck = Goal(root, R(64, 46, 128, 58), PixelMaterialId.Oil, 550);
+                l._sandRequireCheck = Goal(root, R(64, 12, 128, 26), PixelMaterialId.Sand, 600);
+                l._waterRequireCheck = Goal(root, R(64, 30, 128, 42), PixelMaterialId.Water, 450);
+                l._oilRequireCheck = Goal(root, R(64, 46, 128, 58), PixelMaterialId.Oil, 450);
                 return l;
             }
             case 15:
@@ -181,7 +181,7 @@ public static class PuzzleLevelTemplates
             {
                 var l = root.AddComponent<Level19>();
                 l._cloudGuideZone = R(56, 150, 136, 170);
-                l._waterRequireArea = Goal(root, R(54, 34, 138, 74), PixelMaterialId.Water, 500);
+                l._waterRequireArea = Goal(root, R(54, 34, 138, 74), PixelMaterialId.Water, 400);
                 return l;
             }
         }

@@ -180,6 +180,17 @@ public sealed class PuzzleRuleTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_level_11_while_its_tutorial_limits_the_brush_lifts_the_limit()
+    {
+        Load<Level10>(10, tutorialSeen: false);
+        Assert.NotNull(World.DrawLimitZone);
+        _player.Flow.ClearLevel();
+        _player.Step();
+        Assert.Null(World.DrawLimitZone);
+        Assert.False(_player.Parts.GameUI.pauseBtn!.IsLocked);
+    }
+
+    [Fact]
     public void Level_12_hands_go_after_three_stamps_wherever_they_landed()
     {
         var level = Load<Level11>(11, tutorialSeen: false);

@@ -34,11 +34,11 @@ public static class PuzzleSolutions
             p.BrushSize(0);
             p.Hold((96, 60), 6f);
         }),
-        // The oil set alight all along.
+        // The bonfire lit and fire held in the area above it.
         [4] = new(30f, p =>
         {
-            foreach (var x in new[] { 58, 78, 96, 114, 134 })
-                p.Tap((x, 24));
+            p.BrushSize(0);
+            p.Hold((96, 40), 3f);
         }),
         // The eraser swept over the burning spouts.
         [5] = new(20f, p =>
@@ -90,18 +90,18 @@ public static class PuzzleSolutions
             p.PressPause();
         }),
         // A nuke on each of the three piles, then one more over whatever is left, as long as something is.
-        [11] = new(40f, p =>
+        [11] = new(60f, p =>
         {
             p.Tap((40, 40));
-            p.Tap((96, 40));
+            p.Tap((96, 60));
             p.Tap((152, 40));
-            for (var round = 0; round < 6; round++)
+            for (var round = 0; round < 10; round++)
             {
                 p.Wait(3f);
                 var left = p.FindFirst(new Graxel.Util.PixelRect(0, 8, 192, 60), PixelMaterialId.Wood, PixelMaterialId.Plant, PixelMaterialId.Iron);
                 if (left == null)
                     break;
-                p.Tap((left.Value.x, left.Value.y + 30));
+                p.Tap((left.Value.x, left.Value.y + 45));
             }
         }),
         // A fire spout in the fire box, a salt-water spout over the pan.
