@@ -15,7 +15,8 @@ public static class AdBreakPanelBuilder
     {
         var rt = layer.Centered("AdBreakPanel", Size, new Vector2(0f, 120f));
         var group = rt.gameObject.Add(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
-        Widgets.Panel(rt, shadow: true);
+        // No shadow: it would be a sibling the panel's hiding does not reach, a dark square over every puzzle.
+        Widgets.Panel(rt);
         Widgets.Label(rt.TopBand("Title", 150f, 30f), TextStyle.Title, WordKeys.AdBreak);
         var ring = rt.Centered("Countdown", new Vector2(260f, 260f), new Vector2(0f, -60f));
         Widgets.Rounded(ring, Theme.Plain, 130).raycastTarget = false;
