@@ -168,7 +168,7 @@ public static class PuzzleLevelTemplates
             case 17:
             {
                 var l = root.AddComponent<Level17>();
-                l._steamRequireCheck = Goal(root, R(60, 60, 132, 108), PixelMaterialId.Steam, 400);
+                l._steamRequireCheck = Goal(root, R(60, 64, 132, 116), PixelMaterialId.Steam, 400);
                 return l;
             }
             case 18:

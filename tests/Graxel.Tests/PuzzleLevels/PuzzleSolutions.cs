@@ -158,7 +158,7 @@ public static class PuzzleSolutions
         {
             p.BrushSize(0);
             for (var x = 64; x <= 128; x += 8)
-                p.Stroke(2f, (x, 28), (x, 50));
+                p.Stroke(2f, (x, 40), (x, 58));
         }),
         // Sand into the pond, then roots on the wet sand.
         [18] = new(60f, p =>
