@@ -14,7 +14,7 @@ public static class WorldScene
 
     public static void Register() => SceneManager.Register(Name, scene =>
     {
-        var parts = GameplaySceneBuilder.Build(scene);
+        var parts = GameplaySceneBuilder.Build(scene, GameplaySceneBuilder.WithPuzzleLevels);
         parts.World.gameObject.AddComponent<WorldKeys>().world = parts.World;
         Tutorial = FirstTutorialBuilder.Build(parts);
     });

@@ -48,7 +48,10 @@ public static class GameplaySceneBuilder
 
     public static Parts? Last { get; private set; }
 
-    public static void Register() => SceneManager.Register(SceneName, scene => Build(scene));
+    public static void Register() => SceneManager.Register(SceneName, scene => Build(scene, WithPuzzleLevels));
+
+    /// <summary>The game's own twenty levels for the flow; scenes built for a test bring their own.</summary>
+    public static void WithPuzzleLevels(Parts parts) => parts.Flow._levels.AddRange(PuzzleLevelTemplates.All());
 
     public static Parts Build(Scene scene, Action<Parts>? configure = null)
     {

@@ -27,8 +27,10 @@ public static class GameplayUIBuilder
     private static void BuildGoalCaption(RectTransform top, GameUI ui)
     {
         var caption = top.At("GoalCaption", new Vector2(0.5f, 0f), new Vector2(980f, 150f), new Vector2(0f, -170f));
-        Widgets.Panel(caption);
+        // The caption is read, never touched: strokes under it, and under it popped out to nothing, reach the world.
+        Widgets.Rounded(caption, Theme.Panel).raycastTarget = false;
         ui.puzzleText = Widgets.Label(caption.Fill("GoalText", 20f), TextStyle.Body);
+        ui.puzzleText.raycastTarget = false;
         ui.puzzleTextScaleInOut = caption.gameObject.AddComponent<ScaleInOutDuration>();
         caption.gameObject.SetActive(false);
     }

@@ -74,10 +74,10 @@ public sealed class LevelControllerTests : IDisposable
     {
         _scene.Fill(SampleLevel.Basin, PixelMaterialId.Sand, 50);
         Log.StartCapture();
-        var level = _scene.Load(levelIndex: 7);
+        var level = _scene.Load(levelIndex: 42);
         var lines = Log.StopCapture().Where(l => l.StartsWith("[error]")).ToList();
         Assert.Single(lines);
-        Assert.Contains("Levels/Models/Level7", lines[0]);
+        Assert.Contains("Levels/Models/Level42", lines[0]);
         Assert.True(level.CheckIfEmpty(level.GetWorldArea()));
     }
 

@@ -1,0 +1,21 @@
+namespace Graxel.Puzzles;
+
+/// <summary>Erase a path so the water fills both pools; the eraser is the only tool. No tutorial.</summary>
+public sealed class Level16 : LevelController
+{
+    public ElementRequireArea? _waterRequireCheck1;
+    public ElementRequireArea? _waterRequireCheck2;
+
+    public override void OnStart()
+    {
+        base.OnStart();
+        _elementOptionPanel?.EraseButton?.onClick.Invoke();
+        _elementOptionPanel?.eraseBtn?.SetLock(false);
+        _elementOptionPanel?.ShowOnlyElements(Array.Empty<PixelMaterialId>());
+        _waterRequireCheck1?.SetUp(_pixelWorld!);
+        _waterRequireCheck2?.SetUp(_pixelWorld!);
+    }
+
+    public override bool CheckWinCondition(Pixel[] pixelBuffer) =>
+        _waterRequireCheck1 != null && _waterRequireCheck1.HasEnoughElement() && _waterRequireCheck2 != null && _waterRequireCheck2.HasEnoughElement();
+}

@@ -1,0 +1,48 @@
+using Engine;
+using Graxel.Tutorials;
+using Graxel.Util;
+
+namespace Graxel.Puzzles;
+
+/// <summary>Let the rain fill the basin: rain clouds above it, sand to shape it.</summary>
+public sealed class Level19 : LevelController
+{
+    public PixelRect _cloudGuideZone;
+    public ElementRequireArea? _waterRequireArea;
+
+    private HandGuide? _handGuide;
+
+    public HandGuide? Hand => _handGuide;
+    public RectangleDrawZoneView? Bar { get; private set; }
+
+    public override void OnStart()
+    {
+        base.OnStart();
+        _waterRequireArea?.SetUp(_pixelWorld!);
+        _elementOptionPanel?.ShowOnlyElements([PixelMaterialId.Sand, PixelMaterialId.RainCloud]);
+        _elementOptionPanel?.SetCreateMaterial(PixelMaterialId.Sand);
+        // Only the stored flag decides: this tutorial cannot be forced.
+        if (!IsShowTutorial)
+        {
+            TutorialSequence(destroyCancellationToken).Forget();
+            IsShowTutorial = true;
+        }
+    }
+
+    public override bool CheckWinCondition(Pixel[] pixelBuffer) => _waterRequireArea != null && _waterRequireArea.HasEnoughElement();
+
+    private async Task TutorialSequence(CancellationToken ct)
+    {
+        await GuidingPickElementSequence(PixelMaterialId.RainCloud, ct);
+        var corners = _cloudGuideZone.PixelRectToWorldMinMax(_pixelWorld!);
+        Bar = LevelResourceUtil.SpawnRectangleDrawView(transform, 0f, 0f);
+        _handGuide = LevelResourceUtil.SpawnHandGuide(transform, 0f, 0f);
+        _handGuide?.DoMove(corners, 1f);
+        Bar?.SetDrawZone(corners);
+        do
+            await WaitCheckContinuousDefault(ct);
+        while (!_pixelWorld!._isDragging);
+        Bar?.Hide();
+        _handGuide?.Hide();
+    }
+}
