@@ -12,6 +12,9 @@ public static class GameplayUIBuilder
     /// <summary>Where levels slide the skip button in from and to (anchored x at the right edge).</summary>
     public const float SkipHiddenX = 220f;
 
+    /// <summary>Centre of the skip button below the top edge, clear of the banner band, the top bar and the goal caption.</summary>
+    public const float SkipFromTop = 600f;
+
     public static RectTransform Build(RectTransform root, GameUI ui)
     {
         var top = TopBarBuilder.Build(root);
@@ -19,7 +22,7 @@ public static class GameplayUIBuilder
         ui.toggleLevelUIBtn = Widgets.IconButton(top.Corner("ToggleLevelUIButton", Corner.TopLeft, new(130f, 110f), new(30f, 20f)),
             ButtonRole.Plain, Icons.Visibility);
         var bar = BottomBarBuilder.Build(root, ui);
-        BuildSkipButton(root, ui, BottomBarBuilder.Height);
+        BuildSkipButton(root, ui);
         BrushPickerBuilder.Build(bar, ui);
         return root;
     }
@@ -35,12 +38,13 @@ public static class GameplayUIBuilder
         caption.gameObject.SetActive(false);
     }
 
-    // Anchored at the right edge with a centred pivot: x = 220 lies off screen, -220 in full view.
-    private static void BuildSkipButton(RectTransform root, GameUI ui, float barHeight)
+    // Anchored at the right edge with a centred pivot: x = 220 lies off screen, -220 in full view. It slides in
+    // under the goal caption, high above the puzzles, which stand on the world's floor.
+    private static void BuildSkipButton(RectTransform root, GameUI ui)
     {
-        var skip = root.At("SkipLevelButton", new Vector2(1f, 0f), new Vector2(SkipHiddenX * 2f - 20f, 130f));
+        var skip = root.At("SkipLevelButton", new Vector2(1f, 1f), new Vector2(SkipHiddenX * 2f - 20f, 130f));
         skip.pivot = new Vector2(0.5f, 0.5f);
-        skip.anchoredPosition = new Vector2(SkipHiddenX, barHeight + 260f);
+        skip.anchoredPosition = new Vector2(SkipHiddenX, -SkipFromTop);
         ui.skipLevelPuzzle2Btn = Widgets.TextButton(skip, ButtonRole.Secondary, WordKeys.SkipLevel, Icons.SkipNext);
         skip.gameObject.SetActive(false);
     }
