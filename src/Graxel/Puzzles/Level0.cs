@@ -8,6 +8,13 @@ namespace Graxel.Puzzles;
 /// <summary>Burn the wood with tinder: the middle columns must lose every wood cell.</summary>
 public sealed class Level0 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level0 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level0>();
+        return l;
+    }
+
     public const int StripeCount = 8;
 
     private readonly int _minX = 88;

@@ -6,6 +6,15 @@ namespace Graxel.Puzzles;
 /// <summary>Burn the wood with fire: the test rectangle must lose every wood cell.</summary>
 public sealed class Level1 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level1 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level1>();
+        (l.pointX, l.pointY) = (96, 30);
+        (l.minXCheck, l.minYCheck, l.maxXCheck, l.maxYCheck) = (60, 8, 132, 60);
+        return l;
+    }
+
     public int pointX;
     public int pointY;
     public int minXCheck;

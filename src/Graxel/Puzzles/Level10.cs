@@ -9,6 +9,16 @@ namespace Graxel.Puzzles;
 /// <summary>Save the rust from the nuke: wood shields it; the blast must leave the middle columns, and the rust must stay.</summary>
 public sealed class Level10 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level10 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level10>();
+        l._checkHasRustZone = new PixelRect(60, 8, 132, 24);
+        l._spawnNukePoint = new Int2(96, 200);
+        l._guideDrawZone = new PixelRect(76, 20, 116, 30);
+        return l;
+    }
+
     public const int CheckMinX = 50;
     public const int CheckMaxX = 150;
     public const float WoodShare = 0.2f;

@@ -7,6 +7,17 @@ namespace Graxel.Puzzles;
 /// <summary>Clear the zone with nukes: no wood, plant or iron may be left in it.</summary>
 public sealed class Level11 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level11 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level11>();
+        l._checkEmptyZone = new PixelRect(0, 8, 192, 60);
+        l._handPointingGuide1 = new Int2(40, 30);
+        l._handPointingGuide2 = new Int2(96, 30);
+        l._handPointingGuide3 = new Int2(152, 30);
+        return l;
+    }
+
     public const int HintTaps = 3;
 
     public PixelRect _checkEmptyZone;

@@ -8,6 +8,18 @@ namespace Graxel.Puzzles;
 /// <summary>Make salt: boil salt water with fire until the salt goal fills.</summary>
 public sealed class Level12 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level12 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level12>();
+        l._guideFireSpoutPoint = new Int2(96, 18);
+        l._guideWaterSpoutPoint = new Int2(96, 70);
+        l._fireCheckArea = new PixelRect(54, 12, 138, 28);
+        l._waterCheckArea = new PixelRect(54, 32, 138, 62);
+        l._saltRequireArea = LevelAuthoring.Goal(root, new PixelRect(54, 32, 138, 62), PixelMaterialId.Salt, 100);
+        return l;
+    }
+
     public Int2 _guideFireSpoutPoint;
     public Int2 _guideWaterSpoutPoint;
     public PixelRect _fireCheckArea;

@@ -8,6 +8,15 @@ namespace Graxel.Puzzles;
 /// <summary>Put out the fire with sand: the map's spouts spit fire; from the second check on the zone must hold none.</summary>
 public sealed class Level13 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level13 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level13>();
+        l._guidePoint = new Int2(96, 50);
+        l._checkFireZone = new PixelRect(56, 8, 136, 70);
+        return l;
+    }
+
     public const float HintCheckDelay = 0.5f;
 
     public Int2 _guidePoint;

@@ -1,8 +1,20 @@
+using Engine;
+using Graxel.Util;
 namespace Graxel.Puzzles;
 
 /// <summary>Sand, oil and water, each into its own goal area. No tutorial.</summary>
 public sealed class Level14 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level14 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level14>();
+        l._sandRequireCheck = LevelAuthoring.Goal(root, new PixelRect(64, 12, 128, 26), PixelMaterialId.Sand, 600);
+        l._waterRequireCheck = LevelAuthoring.Goal(root, new PixelRect(64, 30, 128, 42), PixelMaterialId.Water, 450);
+        l._oilRequireCheck = LevelAuthoring.Goal(root, new PixelRect(64, 46, 128, 58), PixelMaterialId.Oil, 450);
+        return l;
+    }
+
     public ElementRequireArea? _sandRequireCheck;
     public ElementRequireArea? _oilRequireCheck;
     public ElementRequireArea? _waterRequireCheck;

@@ -7,6 +7,16 @@ namespace Graxel.Puzzles;
 /// <summary>Lay the dirt, then plant the saplings: once the dirt goal is met, 2000 saplings and five running checks win.</summary>
 public sealed class Level15 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level15 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level15>();
+        l._guideDrawArea = new PixelRect(34, 20, 158, 30);
+        l._dirtRequireCheck = LevelAuthoring.Goal(root, new PixelRect(34, 8, 158, 18), PixelMaterialId.Dirt, 900);
+        l._elementCountArea = LevelAuthoring.Count(root, new PixelRect(34, 8, 158, 60), Level15.RequiredSaplings);
+        return l;
+    }
+
     public const int RequiredSaplings = 2000;
     public const int RunningChecks = 4;
     public const float SaplingSwipeSeconds = 4f;

@@ -1,8 +1,19 @@
+using Engine;
+using Graxel.Util;
 namespace Graxel.Puzzles;
 
 /// <summary>Erase a path so the water fills both pools; the eraser is the only tool. No tutorial.</summary>
 public sealed class Level16 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level16 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level16>();
+        l._waterRequireCheck1 = LevelAuthoring.Goal(root, new PixelRect(12, 12, 64, 42), PixelMaterialId.Water, 400);
+        l._waterRequireCheck2 = LevelAuthoring.Goal(root, new PixelRect(128, 12, 180, 42), PixelMaterialId.Water, 400);
+        return l;
+    }
+
     public ElementRequireArea? _waterRequireCheck1;
     public ElementRequireArea? _waterRequireCheck2;
 

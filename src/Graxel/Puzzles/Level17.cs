@@ -1,8 +1,18 @@
+using Engine;
+using Graxel.Util;
 namespace Graxel.Puzzles;
 
 /// <summary>Erase a path for the steam: every spout of the map blows steam into the goal. No tutorial.</summary>
 public sealed class Level17 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level17 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level17>();
+        l._steamRequireCheck = LevelAuthoring.Goal(root, new PixelRect(60, 64, 132, 116), PixelMaterialId.Steam, 400);
+        return l;
+    }
+
     public ElementRequireArea? _steamRequireCheck;
 
     public override void OnStart()

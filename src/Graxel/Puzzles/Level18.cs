@@ -1,10 +1,19 @@
 using Engine;
+using Graxel.Util;
 
 namespace Graxel.Puzzles;
 
 /// <summary>Grow roots into the area with sand and roots.</summary>
 public sealed class Level18 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level18 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level18>();
+        l._rootRequireArea = LevelAuthoring.Goal(root, new PixelRect(54, 12, 138, 38), PixelMaterialId.Root, 300);
+        return l;
+    }
+
     public ElementRequireArea? _rootRequireArea;
 
     public override void OnStart()

@@ -7,6 +7,15 @@ namespace Graxel.Puzzles;
 /// <summary>Let the rain fill the basin: rain clouds above it, sand to shape it.</summary>
 public sealed class Level19 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level19 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level19>();
+        l._cloudGuideZone = new PixelRect(56, 150, 136, 170);
+        l._waterRequireArea = LevelAuthoring.Goal(root, new PixelRect(54, 34, 138, 74), PixelMaterialId.Water, 400);
+        return l;
+    }
+
     public PixelRect _cloudGuideZone;
     public ElementRequireArea? _waterRequireArea;
 

@@ -8,6 +8,17 @@ namespace Graxel.Puzzles;
 /// <summary>Grow the plants into the fire: the spouts of the fire place burn, and the wood of the campfire must go.</summary>
 public sealed class Level2 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level2 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level2>();
+        l._handGuidePoint1 = new Int2(26, 30);
+        l._handGuidePoint2 = new Int2(72, 44);
+        l._fireSpoutArea = new PixelRect(10, 8, 40, 28);
+        l._campfireArea = new PixelRect(66, 40, 102, 62);
+        return l;
+    }
+
     public Int2 _handGuidePoint1;
     public Int2 _handGuidePoint2;
     public PixelRect _fireSpoutArea;

@@ -8,6 +8,16 @@ namespace Graxel.Puzzles;
 /// <summary>Fill the basin with water. The hint circles the basin on every start.</summary>
 public sealed class Level3 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level3 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level3>();
+        l._drawPointHint = new Int2(96, 90);
+        l._radiusHint = 40;
+        l._waterRequireArea = LevelAuthoring.Goal(root, new PixelRect(60, 12, 132, 40), PixelMaterialId.Water, 1500);
+        return l;
+    }
+
     public const float CircleScale = 0.85f;
     public const float RotationSpeed = 2.5f;
 

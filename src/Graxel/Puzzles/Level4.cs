@@ -7,6 +7,16 @@ namespace Graxel.Puzzles;
 /// <summary>Fill the area with fire. The hint taps on every start.</summary>
 public sealed class Level4 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level4 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level4>();
+        l._hintBurnPoint = new Int2(96, 30);
+        l._hintDetectFireArea = new PixelRect(54, 12, 138, 100);
+        l._elementRequireArea = LevelAuthoring.Goal(root, new PixelRect(54, 30, 138, 100), PixelMaterialId.Fire, 120);
+        return l;
+    }
+
     public ElementRequireArea? _elementRequireArea;
     public Int2 _hintBurnPoint;
     public PixelRect _hintDetectFireArea;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.UI;
+using Engine;
 using Graxel.Tutorials;
 using Graxel.Util;
 
@@ -9,6 +9,16 @@ namespace Graxel.Puzzles;
 /// <summary>Erase the fire: burning spouts and the eraser; from the third poll on no fire may be left in the check rectangle.</summary>
 public sealed class Level5 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level5 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level5>();
+        l._spoutFireRect = new PixelRect(64, 8, 128, 22);
+        l._fireCheckRect = new PixelRect(60, 12, 132, 100);
+        l._clearRect = new PixelRect(66, 10, 126, 17);
+        return l;
+    }
+
     public PixelRect _spoutFireRect;
     public PixelRect _fireCheckRect;
     public PixelRect _clearRect;

@@ -8,6 +8,15 @@ namespace Graxel.Puzzles;
 /// <summary>Swallow the water with a black hole; the level opens with the eraser in hand.</summary>
 public sealed class Level6 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level6 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level6>();
+        l._guideBlackHoleRect = new PixelRect(60, 14, 132, 20);
+        l._checkWaterRect = new PixelRect(54, 12, 138, 56);
+        return l;
+    }
+
     public PixelRect _guideBlackHoleRect;
     public PixelRect _checkWaterRect;
 

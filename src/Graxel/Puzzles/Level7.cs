@@ -7,6 +7,15 @@ namespace Graxel.Puzzles;
 /// <summary>Black hole and water: no water may be left in the zone.</summary>
 public sealed class Level7 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level7 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level7>();
+        l._checkNoWaterZone = new PixelRect(44, 12, 116, 48);
+        l._guideDrawZone = new PixelRect(50, 14, 110, 20);
+        return l;
+    }
+
     public const float HintCheckDelay = 0.5f;
 
     public PixelRect _checkNoWaterZone;

@@ -8,6 +8,16 @@ namespace Graxel.Puzzles;
 /// <summary>Feed sand from a spout: both goal areas must fill.</summary>
 public sealed class Level8 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level8 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level8>();
+        l._guideDrawZone = new PixelRect(30, 140, 50, 160);
+        l._checkOilRequire1 = LevelAuthoring.Goal(root, new PixelRect(18, 104, 62, 134), PixelMaterialId.Sand, 400);
+        l._checkOilRequire2 = LevelAuthoring.Goal(root, new PixelRect(130, 64, 174, 94), PixelMaterialId.Sand, 400);
+        return l;
+    }
+
     public const float HintCheckDelay = 0.5f;
 
     public PixelRect _guideDrawZone;

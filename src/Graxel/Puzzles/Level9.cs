@@ -8,6 +8,16 @@ namespace Graxel.Puzzles;
 /// <summary>Grow a forest of saplings: paint them while the world is paused, then let it run.</summary>
 public sealed class Level9 : LevelController
 {
+    /// <summary>Adds the level to its template root with its authored places and goal overlays.</summary>
+    public static Level9 Author(GameObject root)
+    {
+        var l = root.AddComponent<Level9>();
+        l._handGuidePoint1 = new Int2(20, 40);
+        l._handGuidePoint2 = new Int2(172, 40);
+        l._elementCountArea = LevelAuthoring.Count(root, new PixelRect(0, 22, 192, 110), Level9.RequiredSaplings);
+        return l;
+    }
+
     public const int RequiredSaplings = 3000;
     public const int RunningPolls = 4;
     public const float SwipeSeconds = 15f;

@@ -1,9 +1,9 @@
 using System.Collections;
-using Engine;
 using Engine.Injection;
 using Engine.Storage;
 using Engine.Tweening;
 using Engine.UI;
+using Engine;
 using Graxel.Data;
 using Graxel.UI;
 using Localize;

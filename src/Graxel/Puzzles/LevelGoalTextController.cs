@@ -1,7 +1,7 @@
 using System.Collections;
-using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Engine;
 using Graxel.Util;
 
 namespace Graxel.Puzzles;

@@ -81,6 +81,21 @@ public sealed class PuzzleContentTests
         }
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(20)]
+    [InlineData(25)]
+    public void A_template_index_outside_the_twenty_logs_and_builds_no_level(int index)
+    {
+        using var host = new GameHost();
+        Log.StartCapture();
+        var root = PuzzleLevelTemplates.Template(index).Instantiate();
+        var lines = Log.StopCapture();
+
+        Assert.Null(root.GetComponentInChildren<LevelController>(includeInactive: true));
+        Assert.Contains(lines, l => l.Contains("no level " + index));
+    }
+
     private static IEnumerable<(string, PixelRect)> Rects(LevelController level)
     {
         foreach (var f in level.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(PixelRect)))
