@@ -1,5 +1,6 @@
 using Engine;
 using Graxel.Util;
+
 namespace Graxel.Puzzles;
 
 /// <summary>Sand, oil and water, each into its own goal area. No tutorial.</summary>

@@ -1,5 +1,6 @@
 using Engine;
 using Graxel.Util;
+
 namespace Graxel.Puzzles;
 
 /// <summary>Erase a path so the water fills both pools; the eraser is the only tool. No tutorial.</summary>

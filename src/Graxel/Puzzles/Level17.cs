@@ -1,5 +1,6 @@
 using Engine;
 using Graxel.Util;
+
 namespace Graxel.Puzzles;
 
 /// <summary>Erase a path for the steam: every spout of the map blows steam into the goal. No tutorial.</summary>
