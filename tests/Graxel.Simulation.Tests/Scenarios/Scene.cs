@@ -18,10 +18,11 @@ internal sealed class Scene : IDisposable
     private XorShiftRandom _frames;
 
     /// <param name="workerThreads">Threads beside the caller; the scenarios run single-threaded, the soak with bands in parallel.</param>
-    public Scene(int height = 64, uint seed = 1, int workerThreads = 0)
+    public Scene(int height = 64, uint? seed = null, int workerThreads = 0)
     {
-        _frames = XorShiftRandom.CreateFromIndex(seed);
-        _paint = XorShiftRandom.CreateFromIndex(seed + 1000);
+        uint s = seed ?? SceneSeeds.Default;
+        _frames = XorShiftRandom.CreateFromIndex(s);
+        _paint = XorShiftRandom.CreateFromIndex(s + 1000);
         World = new PixelWorldSimulation(new PixelFactory(Rows.Value, 192, height), NextUniform, workerThreads);
         _image = new byte[World.ImageByteCount];
         _glow = new byte[World.ImageByteCount];
