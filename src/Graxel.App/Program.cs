@@ -17,6 +17,8 @@ public static class Program
         try
         {
             IFrameBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+            // The console shows what needs the player's attention; log.txt keeps every line.
+            Log.ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
             Host.Initialize(options, backend);
             using var signals = QuitSignals.Register();
             if (options.Seed is { } seed)
