@@ -17,6 +17,7 @@ internal sealed class Scene : IDisposable
     private XorShiftRandom _paint;
     private XorShiftRandom _frames;
 
+    /// <param name="seed">Seed of the frames and the paint; GRAXEL_SCENE_SEED changes the default, so the whole catalogue can be run under other seeds.</param>
     /// <param name="workerThreads">Threads beside the caller; the scenarios run single-threaded, the soak with bands in parallel.</param>
     public Scene(int height = 64, uint? seed = null, int workerThreads = 0)
     {
