@@ -243,32 +243,61 @@ public sealed class Font
         return set;
     }
 
+    // The packer sizes its picture from the glyphs' total area; now and then its last row spills below it and a
+    // glyph draws blank. Built again with some more glyphs, the picture grows and has the room.
+    private const int PackAttempts = 4;
+
     private unsafe Raylib_cs.Font Build(int size, int[] codepoints)
     {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0)
-            Log.Error($"Font '{name}' could not be loaded at {size} px");
-        else
+        var asked = codepoints;
+        for (var attempt = 1; ; attempt++)
         {
-            // Each glyph's own picture is only the packer's input; the atlas holds them all. Several megabytes a size.
-            for (var g = 0; g < font.GlyphCount; g++)
+            var font = Raylib.LoadFontEx(path, size, asked, asked.Length);
+            if (font.Texture.Id == 0)
             {
-                Raylib.UnloadImage(font.Glyphs[g].Image);
-                font.Glyphs[g].Image = default;
+                Log.Error($"Font '{name}' could not be loaded at {size} px");
+                Live.Add(this);
+                return font;
             }
-            Log.Debug($"Font '{name}' atlas at {size} px: {codepoints.Length} glyphs in {font.Texture.Width} x {font.Texture.Height}");
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             var lost = 0;
             for (var g = 0; g < font.GlyphCount; g++)
             {
                 if (!Packed(font, g))
                     lost++;
             }
+            if (lost > 0 && attempt < PackAttempts && WithSlack(asked) is { } more && more.Length > asked.Length)
+            {
+                Raylib.UnloadFont(font);
+                asked = more;
+                continue;
+            }
+            // Each glyph's own picture is only the packer's input; the atlas holds them all. Several megabytes a size.
+            for (var g = 0; g < font.GlyphCount; g++)
+            {
+                Raylib.UnloadImage(font.Glyphs[g].Image);
+                font.Glyphs[g].Image = default;
+            }
+            Log.Debug($"Font '{name}' atlas at {size} px: {asked.Length} glyphs in {font.Texture.Width} x {font.Texture.Height}");
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             if (lost > 0)
                 Log.Error($"Font '{name}' at {size} px: {lost} glyphs found no room in the atlas and draw blank");
+            Live.Add(this);
+            return font;
         }
-        Live.Add(this);
-        return font;
+    }
+
+    // The code points and about half as many more of the font's own glyphs (an icon font's from its own list).
+    private int[]? WithSlack(int[] codepoints)
+    {
+        var set = new SortedSet<int>(codepoints);
+        var wanted = set.Count + set.Count / 2 + 16;
+        foreach (var c in Codepoints())
+        {
+            if (set.Count >= wanted)
+                break;
+            set.Add(c);
+        }
+        return set.Count > codepoints.Length ? set.ToArray() : null;
     }
 
     /// <summary>Whether the atlas drawn for <paramref name="text"/> at <paramref name="pixelSize"/> holds a packed glyph for each of its letters.</summary>
