@@ -243,61 +243,61 @@ public sealed class Font
         return set;
     }
 
-    private Raylib_cs.Font Build(int size, int[] codepoints)
-    {
-        var font = Load(size, codepoints, out var lost);
-        // The packer sizes its picture from the glyphs' area; when a few big glyphs find no room, more of the
-        // font's own glyphs give it the slack.
-        for (var extra = 16; lost > 0 && font.Texture.Id != 0 && extra <= 64; extra *= 2)
-        {
-            var padded = Padded(codepoints, extra);
-            if (padded.Length == codepoints.Length)
-                break;
-            Raylib.UnloadFont(font);
-            font = Load(size, padded, out lost);
-        }
-        if (lost > 0)
-            Log.Error($"Font '{name}' at {size} px: {lost} glyphs found no room in the atlas and draw blank");
-        Live.Add(this);
-        return font;
-    }
+    // The packer sizes its picture from the glyphs' total area; now and then its last row spills below it and a
+    // glyph draws blank. Built again with some more glyphs, the picture grows and has the room.
+    private const int PackAttempts = 4;
 
-    private int[] Padded(int[] codepoints, int extra)
+    private unsafe Raylib_cs.Font Build(int size, int[] codepoints)
     {
-        var set = new SortedSet<int>(codepoints);
-        foreach (var cp in Codepoints())
+        var asked = codepoints;
+        for (var attempt = 1; ; attempt++)
         {
-            if (extra == 0)
-                break;
-            if (set.Add(cp))
-                extra--;
-        }
-        return set.ToArray();
-    }
-
-    private unsafe Raylib_cs.Font Load(int size, int[] codepoints, out int lost)
-    {
-        lost = 0;
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0)
-        {
-            Log.Error($"Font '{name}' could not be loaded at {size} px");
+            var font = Raylib.LoadFontEx(path, size, asked, asked.Length);
+            if (font.Texture.Id == 0)
+            {
+                Log.Error($"Font '{name}' could not be loaded at {size} px");
+                Live.Add(this);
+                return font;
+            }
+            var lost = 0;
+            for (var g = 0; g < font.GlyphCount; g++)
+            {
+                if (!Packed(font, g))
+                    lost++;
+            }
+            if (lost > 0 && attempt < PackAttempts && WithSlack(asked) is { } more && more.Length > asked.Length)
+            {
+                Raylib.UnloadFont(font);
+                asked = more;
+                continue;
+            }
+            // Each glyph's own picture is only the packer's input; the atlas holds them all. Several megabytes a size.
+            for (var g = 0; g < font.GlyphCount; g++)
+            {
+                Raylib.UnloadImage(font.Glyphs[g].Image);
+                font.Glyphs[g].Image = default;
+            }
+            Log.Debug($"Font '{name}' atlas at {size} px: {asked.Length} glyphs in {font.Texture.Width} x {font.Texture.Height}");
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            if (lost > 0)
+                Log.Error($"Font '{name}' at {size} px: {lost} glyphs found no room in the atlas and draw blank");
+            Live.Add(this);
             return font;
         }
-        // Each glyph's own picture is only the packer's input; the atlas holds them all. Several megabytes a size.
-        for (var g = 0; g < font.GlyphCount; g++)
+    }
+
+    // The code points and about half as many more of the font's own glyphs (an icon font's from its own list).
+    private int[]? WithSlack(int[] codepoints)
+    {
+        var set = new SortedSet<int>(codepoints);
+        var wanted = set.Count + set.Count / 2 + 16;
+        foreach (var c in Codepoints())
         {
-            Raylib.UnloadImage(font.Glyphs[g].Image);
-            font.Glyphs[g].Image = default;
+            if (set.Count >= wanted)
+                break;
+            set.Add(c);
         }
-        Log.Debug($"Font '{name}' atlas at {size} px: {codepoints.Length} glyphs in {font.Texture.Width} x {font.Texture.Height}");
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        for (var g = 0; g < font.GlyphCount; g++)
-        {
-            if (!Packed(font, g))
-                lost++;
-        }
-        return font;
+        return set.Count > codepoints.Length ? set.ToArray() : null;
     }
 
     /// <summary>Whether the atlas drawn for <paramref name="text"/> at <paramref name="pixelSize"/> holds a packed glyph for each of its letters.</summary>
