@@ -16,15 +16,25 @@ public static class PuzzlePlays
     /// <summary>The human-pace table's name in <see cref="KnownFailures"/>; the naive table's are the strategies' names.</summary>
     public const string HumanPace = "HumanPace";
 
+    /// <summary>The scene tests' names in <see cref="KnownFailures"/>: the scene's size and clearance, and its outlines.</summary>
+    public const string Scene = "Scene";
+
+    public const string Outlined = "Outlined";
+
     private const string OtherBranch = "re-authored on the levels-b branch";
 
+    private static readonly int[] OtherBranchLevels = [10, 11, 12, 13, 14, 15, 16, 17, 18, 19];
+
     /// <summary>Cases (level, table) still failing, each with why; a table skips them with that reason.</summary>
-    public static readonly IReadOnlyDictionary<(int Level, string Table), string> KnownFailures = new Dictionary<(int, string), string>
+    public static readonly IReadOnlyDictionary<(int Level, string Table), string> KnownFailures = new Dictionary<(int, string), string>(
+        OtherBranchLevels.Select(l => KeyValuePair.Create((l, Scene), OtherBranch))
+            .Concat(new[] { 10, 11, 12, 13 }.Select(l => KeyValuePair.Create((l, Outlined), OtherBranch))))
     {
         // TODO: re-author before the branch is done.
         [(0, HumanPace)] = "TODO: the lava cools before a player who read the caption paints",
         [(10, nameof(NaiveStrategy.DoNothing))] = OtherBranch,
         [(10, nameof(NaiveStrategy.PaintEverything))] = OtherBranch,
+        [(10, nameof(NaiveStrategy.RandomStrokes))] = OtherBranch,
         [(13, nameof(NaiveStrategy.PaintEverything))] = OtherBranch,
         [(13, nameof(NaiveStrategy.RandomStrokes))] = OtherBranch,
     };

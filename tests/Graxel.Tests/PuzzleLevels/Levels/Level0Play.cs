@@ -5,11 +5,10 @@ public static class Level0Play
 {
     public static readonly LevelPlay Play = new(40f, Solution, []);
 
-    /// <summary>A tinder trail from the lava cup over the wood stack.</summary>
+    /// <summary>A tinder trail from over the brazier's lava along the bridge to the tower.</summary>
     public static void Solution(PuzzlePlayer p)
     {
         p.BrushSize(1);
-        p.Stroke(1.5f, (30, 40), (150, 40));
-        p.Stroke(1.5f, (150, 45), (30, 45));
+        p.Stroke(1.5f, (20, 78), (104, 78));
     }
 }

@@ -5,10 +5,10 @@ public static class Level2Play
 {
     public static readonly LevelPlay Play = new(40f, Solution, []);
 
-    /// <summary>A plant fuse climbing from the fire place up to the campfire's kindling.</summary>
+    /// <summary>A plant fuse from the hearth's mouth up over the cliff's edge to the campfire.</summary>
     public static void Solution(PuzzlePlayer p)
     {
         p.BrushSize(1);
-        p.Stroke(1.5f, (24, 30), (72, 44));
+        p.Stroke(1.5f, (46, 44), (124, 112), (148, 112));
     }
 }

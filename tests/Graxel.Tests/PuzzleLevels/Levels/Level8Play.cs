@@ -9,7 +9,7 @@ public static class Level8Play
     public static void Solution(PuzzlePlayer p)
     {
         p.PickSpout(PixelMaterialId.Sand);
-        p.Tap((40, 150));
-        p.Tap((152, 110));
+        p.Tap((38, 150));
+        p.Tap((154, 157));
     }
 }
