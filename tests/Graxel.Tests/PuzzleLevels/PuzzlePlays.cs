@@ -30,8 +30,6 @@ public static class PuzzlePlays
         OtherBranchLevels.Select(l => KeyValuePair.Create((l, Scene), OtherBranch))
             .Concat(new[] { 10, 11, 12, 13 }.Select(l => KeyValuePair.Create((l, Outlined), OtherBranch))))
     {
-        // TODO: re-author before the branch is done.
-        [(0, HumanPace)] = "TODO: the lava cools before a player who read the caption paints",
         [(10, nameof(NaiveStrategy.DoNothing))] = OtherBranch,
         [(10, nameof(NaiveStrategy.PaintEverything))] = OtherBranch,
         [(10, nameof(NaiveStrategy.RandomStrokes))] = OtherBranch,

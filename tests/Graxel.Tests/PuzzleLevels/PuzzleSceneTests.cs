@@ -40,7 +40,9 @@ public sealed class PuzzleSceneTests
             ("skip button", ui.skipLevelPuzzle2Btn!.gameObject.GetComponent<RectTransform>()!.GetScreenRect()),
             ("bottom bar", GameObject.Find("BottomGroup")!.GetComponent<RectTransform>()!.GetScreenRect()),
         };
-        Assert.True(ui.puzzleTextScaleInOut.gameObject.activeSelf, "the caption is gone before 6 s");
+        Assert.True(ui.puzzleTextScaleInOut.gameObject.activeSelf && ui.puzzleTextScaleInOut.transform.localScale.X > 0.9f,
+            "the caption is gone before 6 s");
+        Assert.False(covers[0].Rect.Overlaps(covers[1].Rect), "the skip button came in over the caption");
         var top = 0;
         for (var i = 0; i < data.elementIdArray.Length; i++)
         {

@@ -12,6 +12,6 @@ public static class Level4Play
     public static void Solution(PuzzlePlayer p)
     {
         p.BrushSize(0);
-        p.Hold((96, 40), 4f);
+        p.Hold((96, 40), 2.5f);
     }
 }
