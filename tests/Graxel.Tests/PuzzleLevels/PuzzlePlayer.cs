@@ -60,7 +60,7 @@ public sealed class PuzzlePlayer
         for (var i = 0; i < frames; i++)
         {
             Host.Step(1, FrameTime);
-            AfterFrame();
+            AfterFrame?.Invoke();
         }
     }
 
