@@ -75,6 +75,8 @@ public sealed class GoalOverlayTests : IDisposable
     public void A_frame_lays_itself_over_its_area_once_its_level_has_a_world()
     {
         var level = _level.AddComponent<SampleLevel>();
+        // Seen before: its guided tutorial needs a picker this scene does not have.
+        level.IsShowTutorial = true;
         var frame = GoalOverlayBuilder.BuildFrame(_level.transform, Area);
         _scene.Host.Step();
         var before = frame._canvasRect!.GetScreenRect();
