@@ -1,8 +1,6 @@
 using Engine;
-using Engine.Window;
 using Graxel.UI;
 using Localize;
-using StbImageSharp;
 
 namespace Graxel.PlayTests;
 
@@ -31,39 +29,16 @@ public class ElementPickerWindowTests
     public void The_picker_reaches_the_screen(string state, Language language, int width, int height)
     {
         Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
-        using var temp = new TempFolder();
         var tag = language == Language.Russian ? "ru" : "en";
-        var shot = Path.Combine(AppContext.BaseDirectory, "screens", $"picker-{state}-{tag}-{width}x{height}.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        File.Delete(shot);
-        var errors = new List<string>();
-        void OnLog(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-                errors.Add(line);
-        }
-        Log.LineWritten += OnLog;
-        Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, ScreenshotPath = shot, ScreenshotFrames = ShotFrame, DataDir = temp.Path },
-            new RaylibBackend { PauseOnFocusLoss = false });
-        try
-        {
-            GameLog.Connect();
-            var parts = PickerScene.Start(money: state == "buy-short" ? 40 : 1000);
-            LocalizeManager.Instance!.ChangeLanguage(language);
-            Show(state, parts.ElementPicker);
-            Assert.True(Time.frameCount < ShotFrame - 5, $"the set-up took {Time.frameCount} frames");
-            Host.Step(ShotFrame - Time.frameCount, 1f / 60f);
-        }
-        finally
-        {
-            Host.Shutdown();
-            Log.LineWritten -= OnLog;
-        }
-
-        Assert.Empty(errors);
-        Assert.True(File.Exists(shot), "no screenshot");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-        Assert.Equal((width, height), (image.Width, image.Height));
+        using var session = new WindowSession(width, height);
+        var parts = PickerScene.Start(money: state == "buy-short" ? 40 : 1000);
+        LocalizeManager.Instance!.ChangeLanguage(language);
+        Show(state, parts.ElementPicker);
+        Assert.True(Time.frameCount < ShotFrame - 5, $"the set-up took {Time.frameCount} frames");
+        session.Step(ShotFrame - 1 - Time.frameCount);
+        session.Shot("picker", $"{state}-{tag}");
+        Assert.Empty(session.Errors);
+        session.CheckShots();
     }
 
     private static void Show(string state, ElementOptionPanel panel)

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Engine.Window;
 using Graxel.Puzzles;
 using Graxel.Tests.Levels;
 using Graxel.UI;
 using Graxel.Util;
-using StbImageSharp;
 
 namespace Graxel.PlayTests;
 
@@ -35,40 +33,17 @@ public class LevelGuidesWindowTests
     public void The_level_and_its_guides_reach_the_screen(string state, int width, int height)
     {
         Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
-        using var temp = new TempFolder();
-        var shot = Path.Combine(AppContext.BaseDirectory, "screens", $"level-{state}-{width}x{height}.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        File.Delete(shot);
-        var errors = new List<string>();
-        void OnLog(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-                errors.Add(line);
-        }
-        Log.LineWritten += OnLog;
-        Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, ScreenshotPath = shot, ScreenshotFrames = ShotFrame, DataDir = temp.Path },
-            new RaylibBackend { PauseOnFocusLoss = false });
-        try
-        {
-            GameLog.Connect();
-            SampleLevelScene.Register();
-            SceneManager.LoadSceneNow(SampleLevelScene.Name);
-            Host.Step(2, 1f / 60f);
-            SampleLevelScene.Parts!.Flow.LoadPuzzleLevel(0);
-            Host.Step(SetUpFrames, 1f / 60f);
-            Show(state);
-            Host.Step(ShotFrame - SetUpFrames - 2, 1f / 60f);
-        }
-        finally
-        {
-            Host.Shutdown();
-            Log.LineWritten -= OnLog;
-        }
-
-        Assert.Empty(errors);
-        Assert.True(File.Exists(shot), "no screenshot");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-        Assert.Equal((width, height), (image.Width, image.Height));
+        using var session = new WindowSession(width, height);
+        SampleLevelScene.Register();
+        SceneManager.LoadSceneNow(SampleLevelScene.Name);
+        session.Step(2);
+        SampleLevelScene.Parts!.Flow.LoadPuzzleLevel(0);
+        session.Step(SetUpFrames);
+        Show(state);
+        session.Step(ShotFrame - SetUpFrames - 3);
+        session.Shot("level", state);
+        Assert.Empty(session.Errors);
+        session.CheckShots();
     }
 
     private static void Show(string state)

@@ -26,42 +26,25 @@ public class ScreenLayoutTests
     [MemberData(nameof(Runs))]
     public void Every_state_fits_its_texts_and_keeps_clear_of_the_banner_band_and_the_bar(int width, int height, Language language)
     {
-        using var temp = new TempFolder();
-        var errors = new List<string>();
-        void OnLine(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error)
-                errors.Add(message);
-        }
-        Log.WriteToConsole = false;
-        Host.Initialize(new HostOptions { Headless = true, DataDir = temp.Path, WindowWidth = width, WindowHeight = height });
-        Log.LineWritten += OnLine;
         var faults = new List<string>();
         var checkedTexts = 0;
-        try
+        using (var session = new WindowSession(width, height, headless: true))
         {
-            GameLog.Connect();
             GameplaySceneBuilder.Register();
             SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
-            Host.Step(3, 1f / 60f);
+            session.Step(3);
             ScreenStates.SetLanguage(language);
             var parts = GameplaySceneBuilder.Last!;
             foreach (var state in ScreenStates.All)
             {
                 state.Enter(parts);
-                Host.Step(Math.Min(state.Frames, 40), 1f / 60f);
+                session.Step(Math.Min(state.Frames, 40));
                 checkedTexts += Check(parts.GameUI, $"{state.Panel}-{state.Name}", faults);
                 state.Leave(parts);
-                Host.Step(2, 1f / 60f);
+                session.Step(2);
             }
+            Assert.Empty(session.Errors);
         }
-        finally
-        {
-            Log.LineWritten -= OnLine;
-            Host.Shutdown();
-            Log.WriteToConsole = true;
-        }
-        Assert.Empty(errors);
         Assert.True(checkedTexts > 200, $"only {checkedTexts} texts were on screen across the states");
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
     }

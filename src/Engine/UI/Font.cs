@@ -243,31 +243,60 @@ public sealed class Font
         return set;
     }
 
-    private unsafe Raylib_cs.Font Build(int size, int[] codepoints)
+    private Raylib_cs.Font Build(int size, int[] codepoints)
     {
+        var font = Load(size, codepoints, out var lost);
+        // The packer sizes its picture from the glyphs' area; when a few big glyphs find no room, more of the
+        // font's own glyphs give it the slack.
+        for (var extra = 16; lost > 0 && font.Texture.Id != 0 && extra <= 64; extra *= 2)
+        {
+            var padded = Padded(codepoints, extra);
+            if (padded.Length == codepoints.Length)
+                break;
+            Raylib.UnloadFont(font);
+            font = Load(size, padded, out lost);
+        }
+        if (lost > 0)
+            Log.Error($"Font '{name}' at {size} px: {lost} glyphs found no room in the atlas and draw blank");
+        Live.Add(this);
+        return font;
+    }
+
+    private int[] Padded(int[] codepoints, int extra)
+    {
+        var set = new SortedSet<int>(codepoints);
+        foreach (var cp in Codepoints())
+        {
+            if (extra == 0)
+                break;
+            if (set.Add(cp))
+                extra--;
+        }
+        return set.ToArray();
+    }
+
+    private unsafe Raylib_cs.Font Load(int size, int[] codepoints, out int lost)
+    {
+        lost = 0;
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0)
-            Log.Error($"Font '{name}' could not be loaded at {size} px");
-        else
         {
-            // Each glyph's own picture is only the packer's input; the atlas holds them all. Several megabytes a size.
-            for (var g = 0; g < font.GlyphCount; g++)
-            {
-                Raylib.UnloadImage(font.Glyphs[g].Image);
-                font.Glyphs[g].Image = default;
-            }
-            Log.Debug($"Font '{name}' atlas at {size} px: {codepoints.Length} glyphs in {font.Texture.Width} x {font.Texture.Height}");
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            var lost = 0;
-            for (var g = 0; g < font.GlyphCount; g++)
-            {
-                if (!Packed(font, g))
-                    lost++;
-            }
-            if (lost > 0)
-                Log.Error($"Font '{name}' at {size} px: {lost} glyphs found no room in the atlas and draw blank");
+            Log.Error($"Font '{name}' could not be loaded at {size} px");
+            return font;
         }
-        Live.Add(this);
+        // Each glyph's own picture is only the packer's input; the atlas holds them all. Several megabytes a size.
+        for (var g = 0; g < font.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
+        Log.Debug($"Font '{name}' atlas at {size} px: {codepoints.Length} glyphs in {font.Texture.Width} x {font.Texture.Height}");
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        for (var g = 0; g < font.GlyphCount; g++)
+        {
+            if (!Packed(font, g))
+                lost++;
+        }
         return font;
     }
 

@@ -15,6 +15,9 @@ namespace Graxel.Endcard;
 /// </summary>
 public class WinEndCardController : Behaviour
 {
+    [Engine.Injection.InjectOptional]
+    public Localize.LocalizeManager? _localizeManager;
+
     public const double BaseReward = 200;
     public const string ClaimEvent = "btn_claim_ads";
     public const string RewardPlacement = "reward_bonusMoneyWin";
@@ -167,7 +170,7 @@ public class WinEndCardController : Behaviour
             if (_rewardFormat._value == coins)
                 return;
             _rewardFormat._value = coins;
-            _rewardFormat.OnChangeLanguage(Localize.LocalizeManager.Instance?.Language ?? default);
+            _rewardFormat.OnChangeLanguage(_localizeManager?.Language ?? default);
         }
         else if (_ui?.rewardText != null)
         {

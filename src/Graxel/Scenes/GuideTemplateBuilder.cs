@@ -71,10 +71,7 @@ public static class GuideTemplateBuilder
     {
         var root = new GameObject(CircleDrawZoneViewName, parent);
         var view = root.AddComponent<CircleDrawZoneView>();
-        view._renderer = root.AddComponent<SpriteRenderer>();
-        view._renderer.sprite = GuideSprites.Circle();
-        view._renderer.color = MarkerColor;
-        view._renderer.sortingOrder = MarkerOrder;
+        view._renderer = Marker(root, GuideSprites.Circle());
         root.SetActive(false);
         return root;
     }
@@ -84,10 +81,7 @@ public static class GuideTemplateBuilder
         var root = new GameObject(RectangleDrawZoneViewName, parent);
         var bar = new GameObject("Bar", root.transform);
         var view = root.AddComponent<RectangleDrawZoneView>();
-        view._renderer = bar.AddComponent<SpriteRenderer>();
-        view._renderer.sprite = GuideSprites.Bar();
-        view._renderer.color = MarkerColor;
-        view._renderer.sortingOrder = MarkerOrder;
+        view._renderer = Marker(bar, GuideSprites.Bar());
         root.SetActive(false);
         return root;
     }
@@ -98,5 +92,15 @@ public static class GuideTemplateBuilder
         hand.sprite = GuideSprites.Hand(GuideSprites.HandHeight / HandWorldHeight);
         hand.sortingOrder = HandOrder;
         return hand;
+    }
+
+    // A drawing zone's marker: its sprite in the marker colour, above the world.
+    private static SpriteRenderer Marker(GameObject on, Sprite sprite)
+    {
+        var renderer = on.AddComponent<SpriteRenderer>();
+        renderer.sprite = sprite;
+        renderer.color = MarkerColor;
+        renderer.sortingOrder = MarkerOrder;
+        return renderer;
     }
 }

@@ -31,6 +31,9 @@ public class LanguageHandler : Behaviour
     public Image? _languageImageIcon;
     public Text? _languageText;
 
+    [Engine.Injection.InjectOptional]
+    public LocalizeManager? _localizeManager;
+
     private LanguageDropdownElement? _currentSelectView;
     private readonly List<LanguageDropdownElement> _itemViews = new();
     private bool _isDisplay;
@@ -44,7 +47,7 @@ public class LanguageHandler : Behaviour
 
     protected override void OnEnable()
     {
-        var manager = LocalizeManager.Instance;
+        var manager = _localizeManager;
         if (manager == null)
         {
             Log.Warning("Language selector without a localization manager; it stays as authored.");
@@ -56,9 +59,9 @@ public class LanguageHandler : Behaviour
 
     public void Construct()
     {
-        if (_isConstructed || LocalizeManager.Instance == null)
+        if (_isConstructed || _localizeManager == null)
             return;
-        LocalizeManager.Instance.onChangeLanguage += UpdateLanguageView;
+        _localizeManager.onChangeLanguage += UpdateLanguageView;
         SetUp();
         _isConstructed = true;
     }
@@ -83,7 +86,7 @@ public class LanguageHandler : Behaviour
 
     public void UpdateLanguageView(Language language)
     {
-        var manager = LocalizeManager.Instance;
+        var manager = _localizeManager;
         if (manager == null)
             return;
         for (var i = 0; i < _itemViews.Count && i < _dropdownElementDataBuffer.Count; i++)
@@ -103,7 +106,7 @@ public class LanguageHandler : Behaviour
         _currentSelectView?.SetSelected(false);
         _currentSelectView = _itemViews[index];
         _currentSelectView.SetSelected(true);
-        var manager = LocalizeManager.Instance;
+        var manager = _localizeManager;
         if (manager != null && manager.TryGetWord(language, data.key, out var word))
         {
             if (_languageImageIcon != null)
@@ -117,7 +120,7 @@ public class LanguageHandler : Behaviour
     {
         if (index < 0 || index >= _dropdownElementDataBuffer.Count)
             return;
-        LocalizeManager.Instance?.ChangeLanguage(_dropdownElementDataBuffer[index].language);
+        _localizeManager?.ChangeLanguage(_dropdownElementDataBuffer[index].language);
         DisplayDropdown(false);
     }
 
@@ -145,7 +148,7 @@ public class LanguageHandler : Behaviour
 
     protected override void OnDestroy()
     {
-        var manager = LocalizeManager.Instance;
+        var manager = _localizeManager;
         if (manager != null)
             manager.onChangeLanguage -= UpdateLanguageView;
     }

@@ -8,6 +8,9 @@ namespace Graxel.UI;
 /// <summary>The ten slot rows, built once; the save and load pages only show, hide, rename and switch them.</summary>
 public class SaveOptionPage : Behaviour
 {
+    [Engine.Injection.InjectOptional]
+    public Localize.LocalizeManager? _localizeManager;
+
     public const int SlotCount = 10;
 
     public Template? _itemTemplate;
@@ -89,11 +92,11 @@ public class SaveOptionPage : Behaviour
 
     public void OnItemViewDeleteClick(int id) => onDeleteItemClick?.Invoke(id);
 
-    private static void FillSaveSlot(SaveItemView row, int slot) =>
+    private void FillSaveSlot(SaveItemView row, int slot) =>
         SetName(row, WordKeys.SlotName, "Slot {0}", slot.ToString(CultureInfo.InvariantCulture));
 
     // The name follows the player's language: "Slot 3" or "Empty" in English.
-    private static void SetName(SaveItemView row, string key, string fallback, string value)
+    private void SetName(SaveItemView row, string key, string fallback, string value)
     {
         if (row.nameText == null)
             return;
@@ -106,6 +109,6 @@ public class SaveOptionPage : Behaviour
         format._key = key;
         format._fallbackFormat = fallback;
         format._value = value;
-        format.OnChangeLanguage(Localize.LocalizeManager.Instance?.Language ?? default);
+        format.OnChangeLanguage(_localizeManager?.Language ?? default);
     }
 }

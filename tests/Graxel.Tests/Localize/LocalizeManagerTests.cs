@@ -122,7 +122,7 @@ public class LocalizeManagerTests : IDisposable
     public void The_selector_names_languages_in_the_current_one_marks_the_pick_and_its_fades_cut_each_other_short()
     {
         LanguageHandler handler = null!;
-        Build(() => handler = Selector());
+        Build(() => handler = Selector(_manager));
         var marked = () => handler.ItemViews.Select(v => v._selectGroup!.activeSelf).ToArray();
         Assert.Equal(new[] { "English", "Polish", "English" }, handler.ItemViews.Select(v => v.text!.text));
         Assert.Equal(new[] { true, false, false }, marked());
@@ -151,11 +151,13 @@ public class LocalizeManagerTests : IDisposable
         Assert.Equal("Polski", handler._languageText!.text);
     }
 
-    private static LanguageHandler Selector()
+    // The selector as the scene's installer hands it the manager.
+    private static LanguageHandler Selector(LocalizeManager manager)
     {
         var root = new GameObject("Selector");
         root.AddComponent<RectTransform>();
         var handler = root.AddComponent<LanguageHandler>();
+        handler._localizeManager = manager;
         var holder = RectTransform.Create("Content", root.GetComponent<RectTransform>());
         handler._contentHolder = holder;
         handler._contentHolderGroup = holder.gameObject.AddComponent<CanvasGroup>();

@@ -32,7 +32,6 @@ public class ShopEconomyTests
     {
         var items = Authored();
         var locked = items.Where(i => i.price > 0).Select(i => i.price).OrderBy(p => p).ToList();
-        var free = items.Count - locked.Count;
         var curve = new List<string>();
         var faults = new List<string>();
         for (var n = 1; n <= 20; n++)
@@ -46,8 +45,8 @@ public class ShopEconomyTests
 
         Assert.True(faults.Count == 0, string.Join("\n", faults.Concat(curve)));
         Assert.True(Affordable(locked, 5 * WinEndCardController.BaseReward) >= 5, string.Join("\n", curve));
-        var owned = free + Affordable(locked, 20 * WinEndCardController.BaseReward);
-        Assert.True(owned * 2 >= items.Count, $"after twenty levels {owned} of {items.Count} owned\n" + string.Join("\n", curve));
+        var bought = Affordable(locked, 20 * WinEndCardController.BaseReward);
+        Assert.True(bought * 2 >= locked.Count, $"after twenty levels {bought} of the {locked.Count} items for sale bought\n" + string.Join("\n", curve));
     }
 
     [Fact]
