@@ -70,6 +70,8 @@ public class ScreenLayoutTests
     {
         var texts = 0;
         var bannerBottom = Screen.height - ScreenUtility.GetBannerHeightPixels();
+        // The collapsible banner opens to twice the band exactly when menus and cards open: they keep below it.
+        var expandedBottom = Screen.height - LocalServices.BannerPlaceholder.ExpandedBands * ScreenUtility.GetBannerHeightPixels();
         var barTop = ui._bottomGroupRect!.GetScreenRect().yMax;
         foreach (var graphic in ui.gameObject.GetComponentsInChildren<Graphic>())
         {
@@ -82,6 +84,8 @@ public class ScreenLayoutTests
             // Veils and overlays cover the whole screen on purpose; the kit's banner draws over them.
             if (r.height < Screen.height * 0.98f && r.yMax > bannerBottom + 0.5f)
                 faults.Add($"{state}: {path} reaches into the banner band ({r.yMax:0.#} > {bannerBottom:0.#})");
+            else if (r.height < Screen.height * 0.98f && r.yMax > expandedBottom + 0.5f && !InHeadsUp(ui, graphic.transform))
+                faults.Add($"{state}: {path} reaches into the expanded banner ({r.yMax:0.#} > {expandedBottom:0.#})");
             if (InGameplayOverWorld(ui, graphic.transform) && r.yMin < barTop - 0.5f)
                 faults.Add($"{state}: {path} overlaps the bottom bar ({r.yMin:0.#} < {barTop:0.#})");
             if (graphic is Text text && CheckFit(text, state, path, faults))
@@ -104,6 +108,17 @@ public class ScreenLayoutTests
                 return sibling.gameObject.activeSelf;
         }
         return true;
+    }
+
+    // The home screen and the gameplay interface stay put under the expanded banner; what opens over them moves clear.
+    private static bool InHeadsUp(GameUI ui, Transform t)
+    {
+        for (var p = t; p != null; p = p.parent)
+        {
+            if (p == ui._homeUIPanel!.transform || p == ui._gameplayUIContext!.transform)
+                return true;
+        }
+        return false;
     }
 
     // The gameplay interface above the bar: everything of it but the bar and what the bar holds.

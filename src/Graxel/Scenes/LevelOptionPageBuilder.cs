@@ -21,7 +21,7 @@ public static class LevelOptionPageBuilder
         var panelRect = holder.TopBand("Panel", PopupFrame.TitleHeight + 20f + Cell.Y * 5f + PopupFrame.Margin, 20f);
         panelRect.sizeDelta = new Vector2(-2f * PopupFrame.Margin, panelRect.sizeDelta.Y);
         var panel = Widgets.Panel(panelRect);
-        panel.gameObject.Add(new AnchorElement { _paddingType = PaddingType.AnchorPosTop });
+        panel.gameObject.Add(new AnchorElement { _paddingType = PaddingType.AnchorPosTop, _padding = PopupFrame.ExpandedBannerPadding });
         var title = panel.TopBand("Title", PopupFrame.TitleHeight);
         title.sizeDelta = new Vector2(-2f * (PopupFrame.CloseSide + PopupFrame.Margin), PopupFrame.TitleHeight);
         Widgets.Label(title, TextStyle.Title, WordKeys.SelectLevel);

@@ -20,7 +20,7 @@ public static class PixelWorldSaveControllerBuilder
         var holder = layer.Fill("SaveSlotPanel");
         Widgets.Veil(holder);
         var panel = Widgets.Panel(holder.Fill("Panel", 40f));
-        panel.gameObject.Add(new AnchorElement { _paddingType = PaddingType.StretchTop });
+        panel.gameObject.Add(new AnchorElement { _paddingType = PaddingType.StretchTop, _padding = PopupFrame.ExpandedBannerPadding });
         var close = Widgets.IconButton(panel.Corner("CloseButton", Corner.TopRight, new(PopupFrame.CloseSide, PopupFrame.CloseSide), new(24f, 24f)),
             ButtonRole.Plain, Icons.Close);
         var content = panel.TopBand("Content", Cell.Y * 2f, PopupFrame.TitleHeight + 30f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Utilities;
 using Graxel.UI;
 
 namespace Graxel.Scenes;
@@ -12,6 +13,12 @@ public static class PopupFrame
     public const float CloseSide = 120f;
     public const float ButtonHeight = 150f;
     public const float Margin = 40f;
+
+    /// <summary>
+    /// Room beyond the banner band, in dp, for a panel hung from the top: the collapsible banner opens to twice
+    /// the band exactly when menus and cards open.
+    /// </summary>
+    public static float ExpandedBannerPadding => ScreenUtility.GetBannerSize().Y * (LocalServices.BannerPlaceholder.ExpandedBands - 1f);
 
     /// <summary>The holder (the veil, hidden) and the panel inside it.</summary>
     public readonly record struct Parts(RectTransform Holder, RectTransform Panel, Text? Title, Button? Close);
