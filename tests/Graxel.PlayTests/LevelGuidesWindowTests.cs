@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Engine.Window;
 using Graxel.Puzzles;
 using Graxel.Tests.Levels;
@@ -23,7 +24,7 @@ public class LevelGuidesWindowTests
         var data = new TheoryData<string, int, int>();
         foreach (var (w, h) in new[] { (540, 960), (720, 1280), (600, 960) })
         {
-            foreach (var state in new[] { "goal", "tap", "swipe", "circle", "iris" })
+            foreach (var state in new[] { "goal", "tap", "swipe", "circle", "iris", "menu" })
                 data.Add(state, w, h);
         }
         return data;
@@ -103,6 +104,11 @@ public class LevelGuidesWindowTests
             case "iris":
                 // The level's own tutorial: open the picker as the hand asks, and the iris closes on the sand row.
                 SampleLevelScene.Picker!.openBtn!.onClick.Invoke();
+                break;
+            case "menu":
+                // A hand on the interface with the menu opened over it: the menu holds time, so the hand stands still.
+                parts.TutorialGUI!.handPointing!.ShowPointing(parts.GameUI.pauseBtn!.GetComponent<RectTransform>()!, null);
+                parts.GameUI.menuBtn!.onClick.Invoke();
                 break;
         }
     }

@@ -81,8 +81,7 @@ public abstract partial class LevelController : Behaviour
         ArgumentNullException.ThrowIfNull(pixelWorld);
         _pixelWorld = pixelWorld;
         LoadModel();
-        var bubble = GetComponentInChildren<LevelGoalTextController>();
-        if (bubble != null)
+        foreach (var bubble in gameObject.GetComponentsInChildren<LevelGoalTextController>())
             bubble.gameObject.SetActive(false);
         var localize = LocalizeManager.Instance;
         if (localize != null)

@@ -109,7 +109,7 @@ public sealed class GuideWidgetTests : IDisposable
     }
 
     [Fact]
-    public void With_time_held_at_0_the_world_hands_stand_still_while_the_caption_and_the_guides_over_the_interface_go_on()
+    public void With_time_held_at_0_every_hand_the_arrow_and_the_iris_stand_still_while_the_caption_goes_on()
     {
         var swipe = LevelResourceUtil.SpawnHandGuide(_level.transform, 0f, 0f)!;
         var tap = LevelResourceUtil.SpawnHandPointingGuide(_level.transform, 0f, 0f)!;
@@ -119,26 +119,34 @@ public sealed class GuideWidgetTests : IDisposable
         tap.DoPointing(new Vector3(0.2f, 0.2f, 0f));
         circle.SetView(Vector2.Zero, 0.3f);
         circle.gameObject.SetActive(true);
-        _host.Step(2, Dt);
-
-        // A view that covers the game (the open picker among them) holds time at 0.
-        Time.timeScale = 0f;
-        var before = (swipe._handRenderer!.color.a, tap._handTransform!.localPosition, circle.transform.localRotation);
+        var hand = _gui.handPointing!;
+        var iris = _gui.irisShotHandler!;
+        var arrow = _gui.arrowGuide!;
         var target = _screen.Centered("Row", new Vector2(400f, 120f));
-        _gui.handPointing!.ShowPointing(new Vector2(100f, 100f));
-        _gui.irisShotHandler!.SetUnmaskPositionScaleIn(target, null, 0.25f);
+        hand.ShowPointing(new Vector2(100f, 100f));
+        iris.SetUnmaskPositionScaleIn(target, null, 0.25f);
+        arrow.ShowPointing(new Vector2(300f, 300f), Vector2.UnitY, 40f);
+        _host.Step(6, Dt);
+
+        // A menu over the game holds time at 0.
+        Time.timeScale = 0f;
+        (float, Vector3, float, float, Vector2, Vector2) Pose() => (swipe._handRenderer!.color.a, tap._handTransform!.localPosition,
+            circle.transform.localRotation, hand._rectTransform!.localScale.X, iris._unmaskObjRect!.sizeDelta, arrow._rectTransform!.anchoredPosition);
+        var before = Pose();
         caption.DoAnim();
-        _host.Step(30, Dt);
-        Assert.Equal(HandPointing.PulseScale, _gui.handPointing._rectTransform!.localScale.X, 2);
-        Assert.Equal(new Vector2(420f, 140f), _gui.irisShotHandler._unmaskObjRect!.sizeDelta);
-        _host.Step(60, Dt);
-        var after = (swipe._handRenderer.color.a, tap._handTransform.localPosition, circle.transform.localRotation);
-        Assert.Equal(before, after);
+        _host.Step(90, Dt);
+        Assert.Equal(before, Pose());
         Assert.True(caption.gameObject.activeSelf);
         Assert.Equal(1f, caption._rectTransform!.localScale.X, 2);
 
         _host.Step(100, Dt);
         Assert.False(caption.gameObject.activeSelf);
+
+        // Six frames of the half pulse ran before the hold; the rest of it runs once time moves again.
+        Time.timeScale = 1f;
+        _host.Step(24, Dt);
+        Assert.Equal(HandPointing.PulseScale, hand._rectTransform!.localScale.X, 2);
+        Assert.Equal(new Vector2(420f, 140f), iris._unmaskObjRect!.sizeDelta);
     }
 
     [Fact]

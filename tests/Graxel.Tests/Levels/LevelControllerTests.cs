@@ -53,6 +53,21 @@ public sealed class LevelControllerTests : IDisposable
     }
 
     [Fact]
+    public void Building_the_map_hides_every_goal_bubble_the_level_holds()
+    {
+        var parts = SampleLevelScene.Parts!;
+        var level = SampleLevel.Template(0).Instantiate<SampleLevel>();
+        var bubbles = new[] { "level_1", "level_2", "level_3" }
+            .Select(key => Graxel.Scenes.GoalOverlayBuilder.BuildGoalBubble(level.transform, SampleLevel.Basin, key)).ToList();
+        bubbles[2].gameObject.SetActive(false);
+        parts.Container.Inject(level);
+        level.IsShowTutorial = true;
+        level.CreateMap(parts.World);
+
+        Assert.All(bubbles, b => Assert.False(b.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void A_missing_caption_word_leaves_the_caption_and_plays_no_pop_and_a_language_change_swaps_the_word_quietly()
     {
         var localize = LocalizeManager.Instance!;

@@ -4,7 +4,7 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 
-/// <summary>An arrow on the guide canvas that slides toward a screen point along a direction, on real time like the hands.</summary>
+/// <summary>An arrow on the guide canvas that slides toward a screen point along a direction, on game time like the hands.</summary>
 public class ArrowGuide : Behaviour
 {
     public const float SlideLength = 80f;
@@ -49,11 +49,11 @@ public class ArrowGuide : Behaviour
         while (true)
         {
             Tween.Kill(arrow.transform);
-            arrow.TweenAnchorPos(p1, HalfSlide).SetUpdate(true);
-            yield return new WaitForSecondsRealtime(HalfSlide);
+            arrow.TweenAnchorPos(p1, HalfSlide);
+            yield return new WaitForSeconds(HalfSlide);
             Tween.Kill(arrow.transform);
-            arrow.TweenAnchorPos(p2, HalfSlide).SetUpdate(true);
-            yield return new WaitForSecondsRealtime(HalfSlide);
+            arrow.TweenAnchorPos(p2, HalfSlide);
+            yield return new WaitForSeconds(HalfSlide);
         }
     }
 

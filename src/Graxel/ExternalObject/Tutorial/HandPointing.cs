@@ -5,8 +5,8 @@ using Engine.Tweening;
 using Engine.UI;
 
 /// <summary>
-/// A hand on the guide canvas that pulses over a screen point, to show which control to press. It pulses on real
-/// time: it points into views such as the open picker, which hold game time.
+/// A hand on the guide canvas that pulses over a screen point, to show which control to press. It pulses on game
+/// time, so a menu that holds time freezes it; the open picker holds only the world, so the hand pulses there.
 /// </summary>
 public class HandPointing : Behaviour
 {
@@ -58,11 +58,11 @@ public class HandPointing : Behaviour
         while (true)
         {
             Tween.Kill(hand.transform);
-            hand.transform.TweenScale(PulseScale, HalfPulse).SetUpdate(true);
-            yield return new WaitForSecondsRealtime(HalfPulse);
+            hand.transform.TweenScale(PulseScale, HalfPulse);
+            yield return new WaitForSeconds(HalfPulse);
             Tween.Kill(hand.transform);
-            hand.transform.TweenScale(1f, HalfPulse).SetUpdate(true);
-            yield return new WaitForSecondsRealtime(HalfPulse);
+            hand.transform.TweenScale(1f, HalfPulse);
+            yield return new WaitForSeconds(HalfPulse);
         }
     }
 

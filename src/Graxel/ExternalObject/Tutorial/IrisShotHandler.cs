@@ -5,8 +5,7 @@ using Engine.UI;
 
 /// <summary>
 /// Dims the screen except for a hole over the control to press; the dimming takes every click outside the hole.
-/// The hole opens wide and closes onto its target, on real time: the views it shows into (the open picker) hold
-/// game time.
+/// The hole opens wide and closes onto its target on game time, frozen while a menu holds time.
 /// </summary>
 public class IrisShotHandler : Behaviour
 {
@@ -42,7 +41,7 @@ public class IrisShotHandler : Behaviour
         Tween.Kill(hole.transform);
         hole.anchoredPosition = local;
         hole.sizeDelta = new Vector2(StartHoleSize, StartHoleSize);
-        hole.TweenSizeDelta(size + new Vector2(HoleMargin, HoleMargin), duration).SetUpdate(true);
+        hole.TweenSizeDelta(size + new Vector2(HoleMargin, HoleMargin), duration);
     }
 
     /// <summary>A hole over an interface rectangle, its size taken in this canvas's units.</summary>
@@ -60,7 +59,7 @@ public class IrisShotHandler : Behaviour
         Tween.Kill(_imgScreen);
         _imgScreen.color = _imgScreen.color with { a = 0f };
         Display(true);
-        _imgScreen.TweenFade(DimAlpha, FadeInDuration).SetUpdate(true);
+        _imgScreen.TweenFade(DimAlpha, FadeInDuration);
     }
 
     private static float CanvasScale(RectTransform? rect)
