@@ -73,6 +73,7 @@ public class ScreenLayoutTests
         // The collapsible banner opens to twice the band exactly when menus and cards open: they keep below it.
         var expandedBottom = Screen.height - LocalServices.BannerPlaceholder.ExpandedBands * ScreenUtility.GetBannerHeightPixels();
         var barTop = ui._bottomGroupRect!.GetScreenRect().yMax;
+        var fitted = new List<(Text Text, Rect Rect, string Path)>();
         foreach (var graphic in ui.gameObject.GetComponentsInChildren<Graphic>())
         {
             if (!graphic.isActiveAndEnabled || graphic.color.a <= 0f)
@@ -89,9 +90,48 @@ public class ScreenLayoutTests
             if (InGameplayOverWorld(ui, graphic.transform) && r.yMin < barTop - 0.5f)
                 faults.Add($"{state}: {path} overlaps the bottom bar ({r.yMin:0.#} < {barTop:0.#})");
             if (graphic is Text text && CheckFit(text, state, path, faults))
+            {
                 texts++;
+                if (text.resizeTextForBestFit)
+                    fitted.Add((text, r, path));
+            }
         }
+        CheckSizesPerRole(fitted, state, faults);
         return texts;
+    }
+
+    /// <summary>The smallest gap between two of the theme's text sizes: a label smaller than its neighbours by more reads as a mistake.</summary>
+    public const int SizeStep = Theme.BodySize - Theme.SmallSize;
+
+    // Labels of one role side by side in one bar (the same row of the same panel) share one size.
+    private static void CheckSizesPerRole(List<(Text Text, Rect Rect, string Path)> fitted, string state, List<string> faults)
+    {
+        foreach (var a in fitted)
+        {
+            foreach (var b in fitted)
+            {
+                if (a.Text == b.Text || a.Text.resizeTextMaxSize != b.Text.resizeTextMaxSize || a.Text.font != b.Text.font)
+                    continue;
+                if (!SamePanel(a.Path, b.Path) || MathF.Abs(a.Rect.center.Y - b.Rect.center.Y) > 0.3f * MathF.Max(a.Rect.height, b.Rect.height))
+                    continue;
+                if (a.Text.cachedFontSize < b.Text.cachedFontSize - SizeStep)
+                    faults.Add($"{state}: '{a.Text.text}' in {a.Path} is drawn at {a.Text.cachedFontSize}, more than a step under '{b.Text.text}' beside it at {b.Text.cachedFontSize}");
+            }
+        }
+    }
+
+    // The same panel: the paths agree down to the panel under a layer (the first four names).
+    private static bool SamePanel(string a, string b)
+    {
+        var pa = a.Split('/');
+        var pb = b.Split('/');
+        var depth = Math.Min(4, Math.Min(pa.Length, pb.Length) - 1);
+        for (var i = 0; i < depth; i++)
+        {
+            if (pa[i] != pb[i])
+                return false;
+        }
+        return true;
     }
 
     // A panel's shadow is its sibling named after it; hiding the panel alone leaves a dark patch behind.

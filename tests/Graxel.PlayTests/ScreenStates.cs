@@ -30,6 +30,8 @@ public static class ScreenStates
         new("toast", "load", p => p.GameUI.loadSuccessfullyText!.Play(0.25f, 1f), _ => { }, 120),
         new("overlay", "saving", p => p.GameUI.DisplaySavingPanel(true), p => p.GameUI.DisplaySavingPanel(false), 5),
         new("overlay", "loading", p => p.GameUI.DisplayLoadingPanel(true), p => p.GameUI.DisplayLoadingPanel(false), 5),
+        new("picker", "open", p => p.ElementPicker.Display(true), p => p.ElementPicker.Display(false)),
+        new("loadpage", "empty", p => p.Saves.DisplayLoadPanel(), p => p.Saves.ClosePanel(), 10),
         new("savepage", "twoslots", ShowSavePage, p => p.Saves.ClosePanel(), 10),
         new("savequestion", "overwrite", p => Ask(p, p.Saves._overwriteSavePopup!, 2, save: true), p => Unask(p, p.Saves._overwriteSavePopup!), 10),
         new("loadpage", "twoslots", p => p.Saves.DisplayLoadPanel(), p => p.Saves.ClosePanel(), 10),

@@ -25,6 +25,8 @@ public static class PixelWorldSaveControllerBuilder
             ButtonRole.Plain, Icons.Close);
         var content = panel.TopBand("Content", Cell.Y * 2f, PopupFrame.TitleHeight + 30f);
         content.sizeDelta = new Vector2(Cell.X * Columns - panel.rect.width, Cell.Y * 2f);
+        // The slots' names at one size.
+        content.gameObject.AddComponent<TextSizeGroup>();
         var page = content.gameObject.Add(new SaveOptionPage
         {
             _itemTemplate = SaveItemViewBuilder.Template(),
@@ -40,9 +42,20 @@ public static class PixelWorldSaveControllerBuilder
             _loadTitleObject = Title(panel, "LoadTitle", WordKeys.LoadWorld),
             _saveOptionPage = page,
             _closeBtn = close,
+            _noSavesObject = NoSaves(panel),
             _overwriteSavePopup = Question<OverwriteSavePopup>(popupLayer, "OverwriteSavePopup", WordKeys.Save, WordKeys.ConfirmOverwrite, ButtonRole.Main),
             _deleteSavePopup = Question<DeleteSavePopup>(popupLayer, "DeleteSavePopup", WordKeys.Delete, WordKeys.ConfirmDelete, ButtonRole.Danger),
         });
+    }
+
+    private static GameObject NoSaves(RectTransform panel)
+    {
+        var rt = panel.Centered("NoSavesText", new Vector2(800f, 300f));
+        Widgets.Icon(rt.TopBand("Icon", 140f), Icons.FolderOpen, Theme.MutedText);
+        var text = Widgets.Label(rt.BottomBand("Text", 150f), TextStyle.Body, WordKeys.NoSaves);
+        text.color = Theme.MutedText;
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
     }
 
     private static GameObject Title(RectTransform panel, string name, string wordKey)
