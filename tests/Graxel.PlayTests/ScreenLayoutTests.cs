@@ -15,8 +15,9 @@ public class ScreenLayoutTests
         var data = new TheoryData<int, int, Language>();
         foreach (var language in Enum.GetValues<Language>())
         {
-            // 720 x 1280 is the 540 x 960 canvas scaled up; 600 x 960 is the wider canvas.
+            // 720 x 1280 is the 540 x 960 canvas scaled up (its pixel rules scale with it); 600 x 960 is the wider canvas.
             data.Add(540, 960, language);
+            data.Add(720, 1280, language);
             data.Add(600, 960, language);
         }
         return data;
@@ -74,10 +75,12 @@ public class ScreenLayoutTests
         var expandedBottom = Screen.height - LocalServices.BannerPlaceholder.ExpandedBands * ScreenUtility.GetBannerHeightPixels();
         var barTop = ui._bottomGroupRect!.GetScreenRect().yMax;
         var fitted = new List<(Text Text, Rect Rect, string Path)>();
-        foreach (var graphic in ui.gameObject.GetComponentsInChildren<Graphic>())
+        var drawn = ui.gameObject.GetComponentsInChildren<Graphic>().Where(g => g.isActiveAndEnabled && Alpha(g) > 0f).ToList();
+        var covered = CheckNothingShowsThrough(drawn, state, faults);
+        CheckHitTargets(ui, state, faults);
+        var unit = ui.canvas!.scaleFactor;
+        foreach (var graphic in drawn)
         {
-            if (!graphic.isActiveAndEnabled || graphic.color.a <= 0f)
-                continue;
             var r = graphic.rectTransform.GetScreenRect();
             var path = Path(graphic.transform);
             if (graphic.gameObject.name.EndsWith("Shadow", StringComparison.Ordinal) && !CastsForAShownPanel(graphic.transform))
@@ -89,15 +92,128 @@ public class ScreenLayoutTests
                 faults.Add($"{state}: {path} reaches into the expanded banner ({r.yMax:0.#} > {expandedBottom:0.#})");
             if (InGameplayOverWorld(ui, graphic.transform) && r.yMin < barTop - 0.5f)
                 faults.Add($"{state}: {path} overlaps the bottom bar ({r.yMin:0.#} < {barTop:0.#})");
+            if (graphic is Text title && title.gameObject.name.EndsWith("Title", StringComparison.Ordinal))
+                CheckTitlePadding(title, unit, state, path, faults);
             if (graphic is Text text && CheckFit(text, state, path, faults))
             {
                 texts++;
-                if (text.resizeTextForBestFit)
+                if (text.resizeTextForBestFit && !covered.Contains(text))
                     fitted.Add((text, r, path));
             }
         }
         CheckSizesPerRole(fitted, state, faults);
         return texts;
+    }
+
+    /// <summary>The least a button measures either way, in pixels at 540 x 960 (more in a larger window).</summary>
+    public const float LeastHitTarget = 40f;
+
+    private static void CheckHitTargets(GameUI ui, string state, List<string> faults)
+    {
+        var least = LeastHitTarget * MathF.Min(Screen.width / 540f, Screen.height / 960f);
+        foreach (var button in ui.gameObject.GetComponentsInChildren<Button>())
+        {
+            if (!button.isActiveAndEnabled || button.targetGraphic is { } g && Alpha(g) <= 0f)
+                continue;
+            var r = button.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+            if (MathF.Min(r.width, r.height) < least - 0.5f)
+                faults.Add($"{state}: the button {Path(button.transform)} is {r.width:0}x{r.height:0} px, under {least:0} px to hit");
+        }
+    }
+
+    /// <summary>A popup title's lines keep this many canvas units from the panel's top edge and from its close button.</summary>
+    public const float TitlePadding = 24f;
+
+    private static void CheckTitlePadding(Text title, float unit, string state, string path, List<string> faults)
+    {
+        if (title.text.Length == 0 || title.font == null || title.transform.parent is not { } panel)
+            return;
+        var box = DrawnBox(title);
+        var pad = TitlePadding * unit;
+        var panelRect = panel.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        if (panelRect.yMax - box.yMax < pad - 0.5f)
+            faults.Add($"{state}: the title '{title.text}' in {path} is {(panelRect.yMax - box.yMax) / unit:0} units from its panel's top edge");
+        var close = panel.Find("CloseButton");
+        if (close == null || !close.gameObject.activeInHierarchy)
+            return;
+        var c = close.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var gap = MathF.Max(c.xMin - box.xMax, box.xMin - c.xMax);
+        var besideIt = box.yMin < c.yMax && box.yMax > c.yMin;
+        if (besideIt && gap < pad - 0.5f)
+            faults.Add($"{state}: the title '{title.text}' in {path} comes within {gap / unit:0} units of the close button");
+    }
+
+    // The lines as drawn, in screen pixels: the widest line's width and the block's height, placed by the alignment.
+    private static Rect DrawnBox(Text text)
+    {
+        var r = text.rectTransform.GetScreenRect();
+        var scale = r.width / MathF.Max(1f, text.rectTransform.rect.width);
+        var width = (text.lines.Count == 0 ? 0f : text.lines.Max(l => l.width)) * scale;
+        var height = text.lines.Count * text.font!.LineHeight(text.cachedFontSize) * text.lineSpacing * scale;
+        var h = (int)text.alignment % 3;
+        var v = (int)text.alignment / 3;
+        var x = h == 0 ? r.xMin : h == 1 ? r.center.X - width * 0.5f : r.xMax - width;
+        var top = v == 0 ? r.yMax : v == 1 ? r.center.Y + height * 0.5f : r.yMin + height;
+        return new Rect(x, top - height, width, height);
+    }
+
+    /// <summary>The most of a text's brightness the veils over it may leave: more, and it still reads.</summary>
+    public const float MostShowThrough = 0.25f;
+
+    // Panels are opaque, and a text that a later veil covers is dimmed until it no longer reads. Returns the
+    // texts out of sight under an opaque panel.
+    private static HashSet<Text> CheckNothingShowsThrough(List<Graphic> drawn, string state, List<string> faults)
+    {
+        var covered = new HashSet<Text>();
+        var panelColour = Theme.PanelSolid;
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var g = drawn[i];
+            // A fading group (a toast on its way) is motion; the panel's own colour must be opaque.
+            if (g is Image panel && panel.color.r == panelColour.r && panel.color.g == panelColour.g && panel.color.b == panelColour.b && panel.color.a < 0.999f)
+                faults.Add($"{state}: the panel {Path(g.transform)} lets what is under it show through (alpha {panel.color.a:0.##})");
+            if (g is not Text text || text.text.Length == 0)
+                continue;
+            var r = text.rectTransform.GetScreenRect();
+            var left = 1f;
+            for (var j = i + 1; j < drawn.Count && left > 0f; j++)
+            {
+                if (drawn[j] is not Image cover || !Contains(cover.rectTransform.GetScreenRect(), r))
+                    continue;
+                var a = Alpha(cover);
+                if (IsVeil(cover))
+                    left *= 1f - a;
+                else if (a >= 0.999f && (cover.sprite == null || cover.type == ImageType.Sliced))
+                    left = 0f;
+            }
+            if (left <= 0f)
+                covered.Add(text);
+            else if (left > MostShowThrough && left < 0.999f)
+                faults.Add($"{state}: '{text.text}' in {Path(text.transform)} still reads under a veil ({left:0.##} of its brightness)");
+        }
+        return covered;
+    }
+
+    private static bool IsVeil(Image image) =>
+        image.sprite == null && image.raycastTarget && image.color.r < 0.1f && image.color.g < 0.1f && image.color.b < 0.1f;
+
+    private static bool Contains(Rect outer, Rect inner) =>
+        outer.xMin <= inner.xMin + 0.5f && outer.xMax >= inner.xMax - 0.5f && outer.yMin <= inner.yMin + 0.5f && outer.yMax >= inner.yMax - 0.5f;
+
+    // The colour's alpha times every canvas group's above it.
+    private static float Alpha(Graphic g)
+    {
+        var a = g.color.a;
+        for (var t = g.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<CanvasGroup>() is { } group && group.isActiveAndEnabled)
+            {
+                a *= group.alpha;
+                if (group.ignoreParentGroups)
+                    break;
+            }
+        }
+        return a;
     }
 
     /// <summary>The smallest gap between two of the theme's text sizes: a label smaller than its neighbours by more reads as a mistake.</summary>

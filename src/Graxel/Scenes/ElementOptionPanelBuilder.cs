@@ -17,6 +17,9 @@ public static class ElementOptionPanelBuilder
     public const float PanelShare = 0.8f;
     public const int Columns = 2;
 
+    /// <summary>Rows of the grid one wheel notch moves.</summary>
+    public const int RowsPerNotch = 3;
+
     private const float Margin = 20f;
     private static readonly Vector2 ToolSize = new(200f, 110f);
 
@@ -124,6 +127,7 @@ public static class ElementOptionPanelBuilder
         // A clear catcher, so the wheel and drags work over the gaps between rows too.
         scroll.gameObject.Add(new Image { color = Color.clear });
         var scrollRect = scroll.gameObject.AddComponent<ScrollRect>();
+        scrollRect.scrollSensitivity = RowsPerNotch * ElementItemViewBuilder.RowHeight;
         var content = RectTransform.Create("Content", scroll, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         content.gameObject.Add(new ElementGridLayout { columns = Columns, cellHeight = ElementItemViewBuilder.RowHeight });
         // Every row's name at one size: rows made from the template join it.

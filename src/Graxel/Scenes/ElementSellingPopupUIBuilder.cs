@@ -12,8 +12,6 @@ public static class ElementSellingPopupUIBuilder
     private static readonly Vector2 CardSize = new(920f, 1060f);
     private static readonly Vector2 ActionSize = new(760f, 170f);
     private const float CoinButtonY = 260f;
-    private const float CloseSize = 110f;
-    private const float CloseMargin = 20f;
     private const float AdButtonY = 60f;
 
     public static ElementSellingPopupUI Build(RectTransform parent)
@@ -24,11 +22,8 @@ public static class ElementSellingPopupUIBuilder
         Widgets.Veil(holder.Fill("Veil"));
         var card = Widgets.Panel(holder.Centered("Card", CardSize), shadow: true);
 
-        // Clear of the close button on either side, so the title stays centred.
-        var title = card.TopBand("Title", 150f, 30f);
-        title.sizeDelta = new Vector2(-2f * (CloseSize + 2f * CloseMargin), title.sizeDelta.Y);
-        Widgets.Label(title, TextStyle.Title, WordKeys.UnlockElement);
-        popup.closeBtn = Widgets.IconButton(card.Corner("CloseButton", Corner.TopRight, new Vector2(CloseSize, CloseSize), new Vector2(CloseMargin, CloseMargin)), ButtonRole.Plain, Icons.Close);
+        Widgets.Label(PopupFrame.TitleBand(card, "Title", withClose: true), TextStyle.Title, WordKeys.UnlockElement);
+        popup.closeBtn = PopupFrame.CloseButton(card);
         BuildElement(card, popup);
         BuildCoinButton(card, popup);
         popup.buyWithAdBtn = Widgets.TextButton(card.At("BuyWithAdButton", new Vector2(0.5f, 0f), ActionSize, new Vector2(0f, AdButtonY)), ButtonRole.Secondary, WordKeys.BuyWithAd, Icons.Video);

@@ -21,8 +21,7 @@ public static class PixelWorldSaveControllerBuilder
         Widgets.Veil(holder);
         var panel = Widgets.Panel(holder.Fill("Panel", 40f));
         panel.gameObject.Add(new AnchorElement { _paddingType = PaddingType.StretchTop, _padding = PopupFrame.ExpandedBannerPadding });
-        var close = Widgets.IconButton(panel.Corner("CloseButton", Corner.TopRight, new(PopupFrame.CloseSide, PopupFrame.CloseSide), new(24f, 24f)),
-            ButtonRole.Plain, Icons.Close);
+        var close = PopupFrame.CloseButton(panel);
         var content = panel.TopBand("Content", Cell.Y * 2f, PopupFrame.TitleHeight + 30f);
         content.sizeDelta = new Vector2(Cell.X * Columns - panel.rect.width, Cell.Y * 2f);
         // The slots' names at one size.
@@ -60,8 +59,7 @@ public static class PixelWorldSaveControllerBuilder
 
     private static GameObject Title(RectTransform panel, string name, string wordKey)
     {
-        var band = panel.TopBand(name, PopupFrame.TitleHeight);
-        band.sizeDelta = new Vector2(-2f * (PopupFrame.CloseSide + PopupFrame.Margin), PopupFrame.TitleHeight);
+        var band = PopupFrame.TitleBand(panel, name, withClose: true);
         Widgets.Label(band, TextStyle.Title, wordKey);
         return band.gameObject;
     }
