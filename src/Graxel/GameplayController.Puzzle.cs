@@ -134,6 +134,7 @@ public partial class GameplayController
         _gameUI?.BlockUI(false);
         if (isWin)
         {
+            _currentLevel?.PutSkipButtonAway();
             _winEndCardController?.InitEndCard();
         }
         else

@@ -291,7 +291,7 @@ public class ScreenLayoutTests
         return inGameplay;
     }
 
-    private static bool CheckFit(Text text, string state, string path, List<string> faults)
+    internal static bool CheckFit(Text text, string state, string path, List<string> faults)
     {
         if (text.text.Length == 0 || text.font == Theme.IconFont || text.font == null)
             return false;
@@ -321,7 +321,7 @@ public class ScreenLayoutTests
         return false;
     }
 
-    private static string Path(Transform t)
+    internal static string Path(Transform t)
     {
         var names = new List<string>();
         for (var p = t; p != null; p = p.parent)

@@ -135,6 +135,16 @@ public abstract partial class LevelController : Behaviour
         foreach (var renderer in gameObject.GetComponentsInChildren<IToggleRenderer>())
             renderer.SetActiveRenderer(false);
         TurnOffHintUI();
+        PutSkipButtonAway();
+    }
+
+    /// <summary>Takes the skip button off screen and keeps it from sliding in: an end card offers the way on.</summary>
+    public void PutSkipButtonAway()
+    {
+        if (_skipRoutine != null)
+            StopCoroutine(_skipRoutine);
+        _skipRoutine = null;
+        HideSkipButton();
     }
 
     /// <summary>Gives the interface back before the level goes: controls, skip button, rows, hints, drawing zone.</summary>

@@ -53,6 +53,9 @@ public sealed class PuzzleFlowTests : IDisposable
         Assert.True(_scene.Parts.LoseCard.IsDisplayed);
         Assert.False(guide.Shown);
         Assert.False(caption.gameObject.activeSelf);
+        // Nor does the skip button slide in over the card later.
+        _scene.Host.Step(360);
+        Assert.False(_scene.Parts.GameUI.skipLevelPuzzle2Btn!.gameObject.activeSelf);
     }
 
     [Fact]
