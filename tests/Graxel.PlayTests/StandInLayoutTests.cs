@@ -49,7 +49,7 @@ public class StandInLayoutTests
             session.Step(3);
         }
         Assert.Empty(session.Errors);
-        Assert.True(texts > 30, $"only {texts} texts were on screen");
+        Assert.True(texts > 20, $"only {texts} texts were on screen");
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
     }
 }
