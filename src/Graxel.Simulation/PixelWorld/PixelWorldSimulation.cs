@@ -41,6 +41,21 @@ public sealed class PixelWorldSimulation : IDisposable
     private readonly int[] _runEnds;
     private readonly int _cellBatches;
     private int _soundCount;
+    private uint _frameSeed;
+
+    // At rest: the last stepped frame let no rule fire anywhere (whatever the draws) and nothing has been
+    // written since, under the same gravity; such a frame is not reset, stepped or drawn again.
+    private readonly byte[] _restfulById;
+    private bool _atRest;
+    private bool _written = true;
+    private int _restAngle = -1;
+    private int _sleptFrames;
+
+    // Bumped whenever the cells may have changed; the image is redrawn only when it moved on.
+    private long _gridVersion;
+    private long _imageVersion = -1;
+    private byte[]? _imageColor, _imageGlow;
+    private bool _imageThermal;
     private bool _stepped;
     private int _writeReachPass0, _readReachPass0, _writeReachPass1, _readReachPass1;
 
@@ -48,7 +63,7 @@ public sealed class PixelWorldSimulation : IDisposable
     private bool _idlePass0, _idlePass1;
 
     /// <param name="pixelFactory">The material table, built for width 192 and the grid height.</param>
-    /// <param name="uniformRandom">The engine's uniform random value in [0, 1]; every frame's offset and band seeds come from it.</param>
+    /// <param name="uniformRandom">The engine's uniform random value in [0, 1]; every frame's offset and seed come from it.</param>
     /// <param name="workerThreads">Threads beside the caller for the parallel jobs; negative picks one fewer than the processors.</param>
     /// <param name="gridHeight">Rows of this grid when they differ from the table's (the title world); negative takes the table's.</param>
     public PixelWorldSimulation(PixelFactory pixelFactory, Func<float> uniformRandom, int workerThreads = -1, int gridHeight = -1)
@@ -79,6 +94,7 @@ public sealed class PixelWorldSimulation : IDisposable
         _columnLengths = _columnsX.Select(b => b.Length).ToArray();
         _rowLengths = _columnsY.Select(b => b.Length).ToArray();
 
+        _restfulById = BuildRestfulTable(pixelFactory);
         int maxBands = Math.Max(_columnsX.Length, _columnsY.Length);
         _soundChecks = new SoundCheckContainer[maxBands];
         _phaseBands = new int[maxBands];
@@ -173,6 +189,18 @@ public sealed class PixelWorldSimulation : IDisposable
     /// <summary>True when the last frame call ran the simulation step.</summary>
     public bool SimulatedLastFrame { get; private set; }
 
+    /// <summary>
+    /// The sleeping switch: while set, a world at rest (see <see cref="IsAtRest"/>) skips its reset, step and
+    /// image until a write or a turn of gravity wakes it. Off, every frame is stepped; the cells are the same.
+    /// </summary>
+    public bool SleepEnabled { get; set; } = true;
+
+    /// <summary>True when the last simulated frame slept: the world was at rest and nothing had been written.</summary>
+    public bool SleptLastFrame { get; private set; }
+
+    /// <summary>True when no rule could fire in the last stepped frame, whatever the draws, and nothing wrote since.</summary>
+    public bool IsAtRest => _atRest && !_written;
+
     public int DebugPixelX { get; set; } = -1;
 
     public int DebugPixelY { get; set; } = -1;
@@ -238,6 +266,9 @@ public sealed class PixelWorldSimulation : IDisposable
 
         AngleIndex = ComputeAngleIndex(accelX, accelY, IsGyroGravity);
         XOffset = OffsetFromUniform(_uniformRandom());
+
+        // The frame's jobs follow each other closely until the image is written; then the workers park.
+        _pool.Hold();
         return true;
     }
 
@@ -251,11 +282,22 @@ public sealed class PixelWorldSimulation : IDisposable
             return;
         }
 
+        // One draw seeds the whole frame: every band, line and cell stream is keyed from it.
+        _frameSeed = SeedFromUniform(_uniformRandom());
         bool rowMode = AngleIndex is 2 or 6;
         int n = rowMode ? _columnsY.Length : _columnsX.Length;
         _soundCount = n;
         Array.Clear(_soundChecks, 0, n);
 
+        SleptLastFrame = false;
+        if (SleepEnabled && _atRest && !_written && AngleIndex == _restAngle)
+        {
+            Sleep(rowMode);
+            return;
+        }
+
+        CatchUp();
+        _written = false;
         _pool.Run(_reset, _cellBatches);
         ReduceReach();
 
@@ -286,8 +328,78 @@ public sealed class PixelWorldSimulation : IDisposable
             RunPhase(3, oddBands: !odd, streamPass: 1);
         }
 
+        // Every job of this frame, of both passes, reports whether some rule could have fired.
+        bool active = false;
+        foreach (var job in _jobs)
+        {
+            active |= job.Active;
+            job.Active = false;
+        }
+
+        foreach (var job in _firstPassJobs)
+        {
+            active |= job.Active;
+            job.Active = false;
+        }
+
+        _atRest = !active;
+        _restAngle = AngleIndex;
+        if (active)
+        {
+            _gridVersion++;
+        }
+
         FrameCount++;
         SimulatedLastFrame = true;
+    }
+
+    /// <summary>
+    /// A frame at rest: the cells stay as stepping would leave them (their life times are caught up later),
+    /// and the bands drift as they would, so that the frames after it see the same bands.
+    /// </summary>
+    private void Sleep(bool rowMode)
+    {
+        if (AlternateParity)
+        {
+            _stepped = !_stepped;
+            OddBandsFirst = _stepped;
+        }
+
+        var bands = rowMode ? _columnsY : _columnsX;
+        int size = rowMode ? Height : Width;
+        foreach (var band in bands)
+        {
+            // Once before each stream pass.
+            CalculateIndexWithOffset(band, XOffset, size);
+            CalculateIndexWithOffset(band, XOffset, size);
+        }
+
+        _sleptFrames++;
+        SleptLastFrame = true;
+        FrameCount++;
+        SimulatedLastFrame = true;
+    }
+
+    private static byte[] BuildRestfulTable(PixelFactory factory)
+    {
+        var table = new byte[PixelFactory.MaterialCount];
+        for (int id = 0; id < table.Length; id++)
+        {
+            var m = factory.GetMaterial(id);
+            bool noTiles = m.methodMap == null || m.methodMap.Length == 0;
+            bool quietKind = m.concreteBehaviourType switch
+            {
+                ConcreteBehaviourType.Powder or ConcreteBehaviourType.HardPowder or ConcreteBehaviourType.Liquid
+                    or ConcreteBehaviourType.Solid or ConcreteBehaviourType.MoltenRadiation => true,
+                ConcreteBehaviourType.None => noTiles,
+                _ => false,
+            };
+
+            // What stays: moves and reactions are judged as they are tried, heat by its differences.
+            table[id] = (byte)(m.id == id && m.streamPass == 1 && id != (int)PixelMaterialId.Spout && quietKind ? 1 : 0);
+        }
+
+        return table;
     }
 
     /// <summary>Draws the grid, paused or not: the thermal image when switched, else the colour image, and the heat glow.</summary>
@@ -298,9 +410,22 @@ public sealed class PixelWorldSimulation : IDisposable
         if (colorRgba.Length < ImageByteCount || heatGlowRgba.Length < ImageByteCount)
         {
             SimulationLog.LogError("Image arrays hold fewer than " + ImageByteCount + " bytes; the image is not written");
+            _pool.Rest();
             return;
         }
 
+        // Nothing changed since these arrays were drawn in this view: they still show the grid.
+        if (SleepEnabled && _imageVersion == _gridVersion && ReferenceEquals(_imageColor, colorRgba)
+            && ReferenceEquals(_imageGlow, heatGlowRgba) && _imageThermal == IsThermalView)
+        {
+            _pool.Rest();
+            return;
+        }
+
+        _imageVersion = _gridVersion;
+        _imageColor = colorRgba;
+        _imageGlow = heatGlowRgba;
+        _imageThermal = IsThermalView;
         if (IsThermalView)
         {
             _thermalJob.ColorRgba = colorRgba;
@@ -313,13 +438,63 @@ public sealed class PixelWorldSimulation : IDisposable
             _colorJob.HeatGlowRgba = heatGlowRgba;
             _pool.Run(_colorJob, _cellBatches);
         }
+
+        _pool.Rest();
     }
+
+    /// <summary>Whether this world's workers are held spinning for the rest of a frame (false between frames).</summary>
+    internal bool WorkersHeld => _pool.IsHeld;
 
     public void CopyDebugPixel()
     {
         if (InBounds(DebugPixelX, DebugPixelY))
         {
             DebugPixel = Buffer[DebugPixelX + DebugPixelY * Width];
+        }
+    }
+
+    /// <summary>
+    /// Every write into the grid from outside the frame step goes through here first (brushes, stamps, level
+    /// and slot loads, clear-all, spouts, level scripts): the cells xMin..xMax, yMin..yMax (inclusive) are
+    /// about to change. Call it before writing: a resting world first brings its cells' life times up to date.
+    /// </summary>
+    public void MarkWritten(int xMin, int yMin, int xMax, int yMax)
+    {
+        if (xMax < xMin || yMax < yMin)
+        {
+            return;
+        }
+
+        CatchUp();
+        _written = true;
+        _gridVersion++;
+    }
+
+    /// <summary>The whole grid is about to change (a load or a clear).</summary>
+    public void MarkAllWritten() => MarkWritten(0, 0, Width - 1, Height - 1);
+
+    /// <summary>
+    /// Brings the records of a resting world up to date for a reader that looks at every field (a save, a
+    /// hash): each occupied cell gains the life time of the frames it slept through. The cells are then
+    /// exactly what stepping every frame would have left.
+    /// </summary>
+    public void CatchUp()
+    {
+        if (_sleptFrames == 0)
+        {
+            return;
+        }
+
+        int slept = _sleptFrames;
+        _sleptFrames = 0;
+        var cells = Buffer;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            ref var cell = ref cells[i];
+            if (cell.hasValue != 0)
+            {
+                cell.lifeTime += slept;
+            }
         }
     }
 
@@ -433,6 +608,7 @@ public sealed class PixelWorldSimulation : IDisposable
         SoundCheckContainerBuffer = _soundChecks,
         JobIndex = index,
         StepFlags = stepFlags,
+        RestfulById = _restfulById,
     };
 
     private static int[][] CutIntoBands(int size)
@@ -459,7 +635,7 @@ public sealed class PixelWorldSimulation : IDisposable
         {
             var list = CalculateIndexWithOffset(bands[k], XOffset, rowMode ? Height : Width);
             var job = _jobs[k];
-            job.RandomSeed = SeedFromUniform(_uniformRandom());
+            job.RandomSeed = _frameSeed;
             job.xIndexes = rowMode ? new ArraySegment<int>(_fullColumnX) : new ArraySegment<int>(list);
             job.yIndexes = rowMode ? new ArraySegment<int>(list) : new ArraySegment<int>(_fullColumnY);
             job.DebugPixel = new Int2(DebugPixelX, DebugPixelY);
@@ -560,7 +736,7 @@ public sealed class PixelWorldSimulation : IDisposable
                     job.xIndexes = new ArraySegment<int>(list);
                 }
 
-                job.RandomSeed = SeedFromUniform(_uniformRandom());
+                job.RandomSeed = _frameSeed;
                 job.yIndexes = new ArraySegment<int>(_fullColumnY);
                 job.DebugPixel = new Int2(DebugPixelX, DebugPixelY);
                 job.angleShift = AngleIndex;

@@ -17,11 +17,13 @@ internal sealed class Scene : IDisposable
     private XorShiftRandom _paint;
     private XorShiftRandom _frames;
 
+    /// <param name="seed">Seed of the frames and the paint; GRAXEL_SCENE_SEED changes the default, so the whole catalogue can be run under other seeds.</param>
     /// <param name="workerThreads">Threads beside the caller; the scenarios run single-threaded, the soak with bands in parallel.</param>
-    public Scene(int height = 64, uint seed = 1, int workerThreads = 0)
+    public Scene(int height = 64, uint? seed = null, int workerThreads = 0)
     {
-        _frames = XorShiftRandom.CreateFromIndex(seed);
-        _paint = XorShiftRandom.CreateFromIndex(seed + 1000);
+        uint s = seed ?? SceneSeeds.Default;
+        _frames = XorShiftRandom.CreateFromIndex(s);
+        _paint = XorShiftRandom.CreateFromIndex(s + 1000);
         World = new PixelWorldSimulation(new PixelFactory(Rows.Value, 192, height), NextUniform, workerThreads);
         _image = new byte[World.ImageByteCount];
         _glow = new byte[World.ImageByteCount];
@@ -33,13 +35,22 @@ internal sealed class Scene : IDisposable
 
     public int Height => World.Height;
 
-    public Pixel this[int x, int y] => World.Buffer[x + y * Width];
+    /// <summary>A cell as stepping every frame would have left it (a resting world catches up its life times first).</summary>
+    public Pixel this[int x, int y]
+    {
+        get
+        {
+            World.CatchUp();
+            return World.Buffer[x + y * Width];
+        }
+    }
 
     private float NextUniform() => _frames.NextFloat();
 
     /// <summary>Fills x0..x1, y0..y1 (inclusive) with new cells; a temperature overrides the start one.</summary>
     public Scene Paint(PixelMaterialId id, int x0, int y0, int x1, int y1, float? temperature = null)
     {
+        World.MarkWritten(x0, y0, x1, y1);
         for (int y = Math.Max(0, y0); y <= Math.Min(Height - 1, y1); y++)
         {
             for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
@@ -83,6 +94,7 @@ internal sealed class Scene : IDisposable
     public Scene Spout(int x, int y, PixelMaterialId element)
     {
         Paint(PixelMaterialId.Spout, x, y, x, y);
+        World.MarkWritten(x, y, x, y);
         World.Buffer[x + y * Width].spoutElement = (short)element;
         return this;
     }
