@@ -6,7 +6,7 @@ using Graxel.UI;
 
 namespace Graxel.Scenes;
 
-/// <summary>The buy popup: a veil, a centred card with the element, a coin button and an advertisement button, and the "not enough coins" toast.</summary>
+/// <summary>The buy popup on the shared popup frame: the element, a coin button, an advertisement button and the "not enough coins" toast.</summary>
 public static class ElementSellingPopupUIBuilder
 {
     private static readonly Vector2 CardSize = new(920f, 1060f);
@@ -18,19 +18,14 @@ public static class ElementSellingPopupUIBuilder
     {
         var root = parent.Fill("ElementSellingPopupUI");
         var popup = root.gameObject.AddComponent<ElementSellingPopupUI>();
-        var holder = root.Fill("Holder");
-        Widgets.Veil(holder.Fill("Veil"));
-        var card = Widgets.Panel(holder.Centered("Card", CardSize), shadow: true);
-
-        Widgets.Label(PopupFrame.TitleBand(card, "Title", withClose: true), TextStyle.Title, WordKeys.UnlockElement);
-        popup.closeBtn = PopupFrame.CloseButton(card);
+        var frame = PopupFrame.Build(root, "Holder", CardSize, WordKeys.UnlockElement, withClose: true);
+        var card = frame.Panel;
+        popup.closeBtn = frame.Close;
         BuildElement(card, popup);
         BuildCoinButton(card, popup);
         popup.buyWithAdBtn = Widgets.TextButton(card.At("BuyWithAdButton", new Vector2(0.5f, 0f), ActionSize, new Vector2(0f, AdButtonY)), ButtonRole.Secondary, WordKeys.BuyWithAd, Icons.Video);
         popup._notEnoughMoneyScaleIn = BuildToast(card);
-
-        popup._holder = holder.gameObject;
-        holder.gameObject.SetActive(false);
+        popup._holder = frame.Holder.gameObject;
         return popup;
     }
 
