@@ -11,6 +11,7 @@ public static class StandInStates
 
     private static LocalConsent? _consent;
     private static BannerPlaceholder? _banner;
+    private static GameplaySceneBuilder.Parts? _parts;
 
     public static readonly State[] All =
     {
@@ -26,6 +27,25 @@ public static class StandInStates
             Banner(atTop: true, expanded: true);
             _banner!.CollapseButton!.Click();
         }, RemoveBanner),
+        // The banner opens expanded exactly when a menu or card opens: they sit below it.
+        new("banner", "overmenu", () =>
+        {
+            _parts!.SimulationMenu.Display(true);
+            Banner(atTop: true, expanded: true);
+        }, () =>
+        {
+            RemoveBanner();
+            _parts!.SimulationMenu.Display(false);
+        }),
+        new("banner", "overwincard", () =>
+        {
+            _parts!.WinCard.Display(true);
+            Banner(atTop: true, expanded: true);
+        }, () =>
+        {
+            RemoveBanner();
+            _parts!.WinCard.Display(false);
+        }),
     };
 
     /// <summary>Opens the painted sandbox the stand-ins are shown over.</summary>
@@ -35,6 +55,7 @@ public static class StandInStates
         SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
         step(3);
         var parts = GameplaySceneBuilder.Last!;
+        _parts = parts;
         parts.GameUI.playSandboxBtn!.Click();
         step(30);
         ScreenStates.PaintScene(parts);
