@@ -222,9 +222,34 @@ public sealed class Font
             if (old.Texture.Id != 0)
                 Raylib.UnloadFont(old);
         }
-        var font = Build(LargeAtlasSizes[index], set.ToArray());
+        var font = Build(LargeAtlasSizes[index], set.ToArray(), quietLoss: true);
+        if (font.Texture.Id != 0 && LostGlyphs(font) > 0)
+        {
+            // The packer's picture came out a row short: more glyphs make it pick the next size up.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(font);
+            var padded = new SortedSet<int>(set);
+            foreach (var cp in Codepoints())
+            {
+                if (padded.Count >= set.Count * 2)
+                    break;
+                padded.Add(cp);
+            }
+            font = Build(LargeAtlasSizes[index], padded.ToArray());
+        }
         _largeAtlases[index] = font;
         return font.Texture.Id != 0 ? font : null;
+    }
+
+    private static int LostGlyphs(Raylib_cs.Font font)
+    {
+        var lost = 0;
+        for (var g = 0; g < font.GlyphCount; g++)
+        {
+            if (!Packed(font, g))
+                lost++;
+        }
+        return lost;
     }
 
     // The atlas packer sizes its picture from the glyphs' total area in whole rows; with a handful of big glyphs
@@ -250,7 +275,7 @@ public sealed class Font
         return set;
     }
 
-    private unsafe Raylib_cs.Font Build(int size, int[] codepoints)
+    private unsafe Raylib_cs.Font Build(int size, int[] codepoints, bool quietLoss = false)
     {
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0)
@@ -265,13 +290,8 @@ public sealed class Font
             }
             Log.Debug($"Font '{name}' atlas at {size} px: {codepoints.Length} glyphs in {font.Texture.Width} x {font.Texture.Height}");
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            var lost = 0;
-            for (var g = 0; g < font.GlyphCount; g++)
-            {
-                if (!Packed(font, g))
-                    lost++;
-            }
-            if (lost > 0)
+            var lost = LostGlyphs(font);
+            if (lost > 0 && !quietLoss)
                 Log.Error($"Font '{name}' at {size} px: {lost} glyphs found no room in the atlas and draw blank");
         }
         Live.Add(this);
