@@ -67,6 +67,11 @@ public partial class GameplayController
         level.Dispose();
         GameObject.Destroy(level.gameObject);
         // The level's caption would stay over the next world and take its strokes.
+        HideCaption();
+    }
+
+    private void HideCaption()
+    {
         if (_gameUI?.puzzleTextScaleInOut is { } caption)
         {
             Engine.Tweening.Tween.Kill(caption.transform);
@@ -121,9 +126,17 @@ public partial class GameplayController
             _playCount = 0;
         _gameUI?.BlockUI(false);
         if (isWin)
+        {
+            _currentLevel?.PutSkipButtonAway();
             _winEndCardController?.InitEndCard();
+        }
         else
+        {
+            // The card asks for another try: the level's hints and hand would only talk past it.
+            _currentLevel?.HideGuides();
+            HideCaption();
             _loseEndCardController?.InitEndCard();
+        }
     }
 
     /// <summary>The win card's way on, after its coins arrived. After the last level the last one loads again.</summary>

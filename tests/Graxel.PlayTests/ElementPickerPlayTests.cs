@@ -64,6 +64,12 @@ public class ElementPickerPlayTests : IDisposable
         var viewBottom = corners[0].Y;
         Assert.True(Centre(lava).Y < viewBottom, "lava should start out of view");
         Input.SetPointerPosition(Centre(panel.ScrollRect));
+        // One notch moves three rows of the grid.
+        var before = Centre(lava).Y;
+        Input.AddScroll(-1f);
+        Step();
+        var row = Graxel.Scenes.ElementItemViewBuilder.RowHeight * parts.GameUI.canvas!.scaleFactor;
+        Assert.Equal(Graxel.Scenes.ElementOptionPanelBuilder.RowsPerNotch * row, Centre(lava).Y - before, 1);
         for (var i = 0; i < 120 && Centre(lava).Y < viewBottom + 60f; i++)
         {
             Input.AddScroll(-1f);

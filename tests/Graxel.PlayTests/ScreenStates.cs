@@ -30,6 +30,13 @@ public static class ScreenStates
         new("toast", "load", p => p.GameUI.loadSuccessfullyText!.Play(0.25f, 1f), _ => { }, 120),
         new("overlay", "saving", p => p.GameUI.DisplaySavingPanel(true), p => p.GameUI.DisplaySavingPanel(false), 5),
         new("overlay", "loading", p => p.GameUI.DisplayLoadingPanel(true), p => p.GameUI.DisplayLoadingPanel(false), 5),
+        new("picker", "open", p => p.ElementPicker.Display(true), p => p.ElementPicker.Display(false)),
+        new("picker", "buy", ShowBuyPopup, p =>
+        {
+            p.ElementPicker._elementSellingPopupUI!.Display(false);
+            p.ElementPicker.Display(false);
+        }),
+        new("loadpage", "empty", p => p.Saves.DisplayLoadPanel(), p => p.Saves.ClosePanel(), 10),
         new("savepage", "twoslots", ShowSavePage, p => p.Saves.ClosePanel(), 10),
         new("savequestion", "overwrite", p => Ask(p, p.Saves._overwriteSavePopup!, 2, save: true), p => Unask(p, p.Saves._overwriteSavePopup!), 10),
         new("loadpage", "twoslots", p => p.Saves.DisplayLoadPanel(), p => p.Saves.ClosePanel(), 10),
@@ -40,7 +47,12 @@ public static class ScreenStates
         new("confirmpopup", "replaylevel", p => p.GameUI.puzzleReplayConfirmPopup!.Display(true), p => p.GameUI.puzzleReplayConfirmPopup!.Display(false)),
         new("levelpage", "k7", ShowLevelPage, p => p.LevelPage.Display(false)),
         new("wincard", "open", p => p.WinCard.Display(true), p => p.WinCard.Display(false)),
-        new("losecard", "open", p => p.LoseCard.Display(true), p => p.LoseCard.Display(false)),
+        // Lost through the flow, so that the card opens as it does in play: over the level with its guides put away.
+        new("losecard", "open", p =>
+        {
+            p.Flow.OnGameOver(false);
+            Host.Step((int)MathF.Ceiling(GameplayController.GameOverDelay * 60f) + 10, 1f / 60f);
+        }, p => p.LoseCard.Display(false)),
     };
 
     // Two different worlds in slots 2 and 5, so that the pages show two thumbnails; saved once per run.
@@ -134,6 +146,16 @@ public static class ScreenStates
         skip.gameObject.SetActive(true);
         var rt = skip.gameObject.GetComponent<Engine.UI.RectTransform>()!;
         rt.anchoredPosition = new Vector2(-GameplayUIBuilder.SkipHiddenX, rt.anchoredPosition.Y);
+    }
+
+    // The buy popup of the priciest element, over the picker.
+    private static void ShowBuyPopup(GameplaySceneBuilder.Parts p)
+    {
+        var picker = p.ElementPicker;
+        picker.Display(true);
+        var item = picker._elementItemDataBuffer.OrderByDescending(i => i.price).First();
+        picker._elementSellingPopupUI!.InitView(item);
+        picker._elementSellingPopupUI.Display(true);
     }
 
     private static void ShowLevelPage(GameplaySceneBuilder.Parts p)

@@ -232,6 +232,13 @@ public sealed class Font
     private SortedSet<int> LargeBase()
     {
         var set = new SortedSet<int> { ' ' };
+        // A font of a few listed glyphs (icons) has no letters to lend: its whole list gives the same slack.
+        if (_only != null && _only.Length < MaxLargeCodepoints)
+        {
+            foreach (var cp in _only)
+                set.Add(cp);
+            return set;
+        }
         foreach (var (first, last) in new[] { ('0', '9'), ('A', 'Z'), ('a', 'z') })
         {
             for (int c = first; c <= last; c++)

@@ -14,7 +14,9 @@ public sealed class Text : Graphic
     private string _text = "";
     private Font? _font;
     private int _laidOutSize;
+    private int _ownSize;
     private LayoutKey _key;
+    private LayoutKey _linesKey;
 
     public Text()
     {
@@ -86,26 +88,39 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The group whose members share one size, or null.</summary>
+    public TextSizeGroup? sizeGroup { get; internal set; }
+
     internal void EnsureLayout()
+    {
+        var f = font;
+        var own = OwnFitSize();
+        var size = sizeGroup != null && resizeTextForBestFit ? Math.Min(own, sizeGroup.SharedSize(own)) : own;
+        if (size == _laidOutSize && _linesKey == _key)
+            return;
+        _laidOutSize = size;
+        _linesKey = _key;
+        _lines.Clear();
+        if (f != null)
+            TextLayout.Break(_text, f, size, rectTransform.rect.width, horizontalOverflow == HorizontalWrapMode.Wrap, breakWords: true, _lines);
+    }
+
+    /// <summary>The size this text is laid out at on its own: <see cref="fontSize"/>, or its best fit when that is on.</summary>
+    internal int OwnFitSize()
     {
         var f = font;
         var r = rectTransform.rect;
         var key = new LayoutKey(_text, f, fontSize, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, r.width, r.height, lineSpacing, horizontalOverflow);
-        if (key == _key && _laidOutSize > 0)
-            return;
+        if (key == _key && _ownSize > 0)
+            return _ownSize;
         _key = key;
-        _lines.Clear();
         if (f == null)
-        {
-            _laidOutSize = Math.Max(1, fontSize);
-            return;
-        }
+            return _ownSize = Math.Max(1, fontSize);
         var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
-        var size = resizeTextForBestFit
+        _ownSize = resizeTextForBestFit
             ? TextLayout.BestFitSize(_text, f, resizeTextMinSize, resizeTextMaxSize, r.width, r.height, lineSpacing, wrap, _scratch)
             : Math.Max(1, fontSize);
-        _laidOutSize = size;
-        TextLayout.Break(_text, f, size, r.width, wrap, breakWords: true, _lines);
+        return _ownSize;
     }
 
     internal override void Draw(float groupAlpha)

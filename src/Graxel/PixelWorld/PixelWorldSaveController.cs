@@ -34,6 +34,9 @@ public class PixelWorldSaveController : Behaviour
     public DeleteSavePopup? _deleteSavePopup;
     public OverwriteSavePopup? _overwriteSavePopup;
 
+    /// <summary>Says that there are no saved worlds yet, on a load page with no slot to show.</summary>
+    public GameObject? _noSavesObject;
+
     private PixelWorld? _pixelWorld;
     private UserData? _userData;
 
@@ -165,6 +168,7 @@ public class PixelWorldSaveController : Behaviour
         Rows[slotId].SetIconTexture(null);
         Rows[slotId].gameObject.SetActive(false);
         _saveOptionPage?.LayoutRows();
+        ShowNoSaves(save: false);
     }
 
     /// <summary>The thumbnail of a slot, read from the slot's own folder (never from a stored path); none when missing or unreadable.</summary>
@@ -210,8 +214,11 @@ public class PixelWorldSaveController : Behaviour
         _saveOptionPage?.LayoutRows();
         _saveTitleObject?.SetActive(save);
         _loadTitleObject?.SetActive(!save);
+        ShowNoSaves(save);
         _panel?.SetActive(true);
     }
+
+    private void ShowNoSaves(bool save) => _noSavesObject?.SetActive(!save && (_userData == null || _userData.SaveDictionary.Count == 0));
 
     private static bool IsSlot(int slotId) => slotId is >= 0 and < SaveOptionPage.SlotCount;
 

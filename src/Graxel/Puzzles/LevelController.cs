@@ -128,6 +128,25 @@ public abstract partial class LevelController : Behaviour
             renderer.SetActiveRenderer(_isShowUI);
     }
 
+    /// <summary>Hides the level's overlays, guides and hints for good, as the lose card opens over them.</summary>
+    public void HideGuides()
+    {
+        _isShowUI = false;
+        foreach (var renderer in gameObject.GetComponentsInChildren<IToggleRenderer>())
+            renderer.SetActiveRenderer(false);
+        TurnOffHintUI();
+        PutSkipButtonAway();
+    }
+
+    /// <summary>Takes the skip button off screen and keeps it from sliding in: an end card offers the way on.</summary>
+    public void PutSkipButtonAway()
+    {
+        if (_skipRoutine != null)
+            StopCoroutine(_skipRoutine);
+        _skipRoutine = null;
+        HideSkipButton();
+    }
+
     /// <summary>Gives the interface back before the level goes: controls, skip button, rows, hints, drawing zone.</summary>
     public virtual void Dispose()
     {

@@ -42,6 +42,7 @@ public static class BottomBarBuilder
         ui.pauseBtn = ui.pauseBtnUI;
         ui.thermalViewBtn = BuildThermal(Cell(row, "ThermalViewButton", 1f / 3f, 2f / 3f));
         ui.menuBtn = Widgets.TextButton(Cell(row, "MenuButton", 2f / 3f, 1f), ButtonRole.Plain, WordKeys.Menu, Icons.Menu, TextStyle.Body);
+        TextSizeGroup.Over(row.gameObject);
     }
 
     private static PauseBtnUI BuildPause(RectTransform rt)
@@ -89,7 +90,8 @@ public static class BottomBarBuilder
     /// <summary>A small lock in the control's corner, shown while a level locks it.</summary>
     private static GameObject LockMark(RectTransform rt)
     {
-        var mark = Widgets.Icon(rt.Corner("LockImage", Corner.TopRight, new(56f, 56f), new(6f, 6f)), Icons.Lock, Theme.Main);
+        // On the icon's corner, where a label wrapped to two lines never runs under it.
+        var mark = Widgets.Icon(rt.Corner("LockImage", Corner.TopLeft, new(56f, 56f), new(6f, 6f)), Icons.Lock, Theme.Main);
         mark.fontSize = Theme.MarkSize;
         mark.gameObject.SetActive(false);
         return mark.gameObject;

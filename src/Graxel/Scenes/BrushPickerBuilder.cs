@@ -21,6 +21,7 @@ public static class BrushPickerBuilder
         var middle = (BottomBarBuilder.PickerSlotEnd + 1f) * 0.5f;
         BuildSize(bar, BottomBarBuilder.Cell(upper, "BrushSizeToggle", BottomBarBuilder.PickerSlotEnd, middle), ui);
         BuildIntensity(bar, BottomBarBuilder.Cell(upper, "BrushIntensityToggle", middle, 1f), ui);
+        TextSizeGroup.Over(upper.gameObject, Theme.SmallSize);
     }
 
     /// <summary>The icon scale that shows a brush radius: the largest fills its box, the smallest is a dot.</summary>
@@ -65,6 +66,7 @@ public static class BrushPickerBuilder
             Percent(choice.Fill("Level", 12f), levels[i]);
             handler._intensityButtonBuffer.Add(button);
         }
+        TextSizeGroup.Over(group.gameObject);
         group.gameObject.SetActive(false);
         ui._brushIntensityHandler = handler;
         ui.brushIntensityHandler = handler;

@@ -13,12 +13,19 @@ namespace Graxel.Scenes;
 /// </summary>
 public static class ElementOptionPanelBuilder
 {
-    public const float TopBarHeight = 200f;
+    public const float TopBarHeight = 250f;
     public const float PanelShare = 0.8f;
     public const int Columns = 2;
 
+    /// <summary>Rows of the grid one wheel notch moves.</summary>
+    public const int RowsPerNotch = 3;
+
     private const float Margin = 20f;
     private static readonly Vector2 ToolSize = new(200f, 110f);
+
+    // A tool's column: its button and, under it, a caption of up to two lines.
+    private const float ToolColumn = 280f;
+    private const float CaptionHeight = 100f;
 
     private static List<ElementShopItemSO>? _items;
 
@@ -90,15 +97,16 @@ public static class ElementOptionPanelBuilder
         panel._gyroGravityIconImage = gravityIcon;
         Caption(bar, "GravityLabel", 2, WordKeys.Gravity);
 
+        TextSizeGroup.Over(bar.gameObject, Theme.SmallSize);
         panel._closeBtn = Widgets.IconButton(bar.Corner("CloseButton", Corner.TopRight, new Vector2(130f, 130f), new Vector2(Margin, Margin)), ButtonRole.Plain, Icons.Close);
     }
 
     private static RectTransform Tool(RectTransform bar, string name, int index) =>
-        bar.Corner(name, Corner.TopLeft, ToolSize, new Vector2(Margin + index * (ToolSize.X + Margin), Margin + 10f));
+        bar.Corner(name, Corner.TopLeft, ToolSize, new Vector2(Margin + (ToolColumn - ToolSize.X) * 0.5f + index * ToolColumn, Margin + 10f));
 
     private static void Caption(RectTransform bar, string name, int index, string wordKey)
     {
-        var rt = bar.Corner(name, Corner.TopLeft, new Vector2(ToolSize.X + Margin, 56f), new Vector2(Margin * 0.5f + index * (ToolSize.X + Margin), Margin + 10f + ToolSize.Y + 4f));
+        var rt = bar.Corner(name, Corner.TopLeft, new Vector2(ToolColumn, CaptionHeight), new Vector2(Margin + index * ToolColumn, Margin + 10f + ToolSize.Y + 4f));
         Widgets.Label(rt, TextStyle.Small, wordKey).raycastTarget = false;
     }
 
@@ -119,8 +127,11 @@ public static class ElementOptionPanelBuilder
         // A clear catcher, so the wheel and drags work over the gaps between rows too.
         scroll.gameObject.Add(new Image { color = Color.clear });
         var scrollRect = scroll.gameObject.AddComponent<ScrollRect>();
+        scrollRect.scrollSensitivity = RowsPerNotch * ElementItemViewBuilder.RowHeight;
         var content = RectTransform.Create("Content", scroll, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         content.gameObject.Add(new ElementGridLayout { columns = Columns, cellHeight = ElementItemViewBuilder.RowHeight });
+        // Every row's name at one size: rows made from the template join it.
+        content.gameObject.AddComponent<TextSizeGroup>();
         scrollRect.content = content;
         panel._scrollRect = scrollRect;
         panel._contentHolder = content;

@@ -55,6 +55,7 @@ public static class GameplaySceneBuilder
 
     public static Parts Build(Scene scene, Action<Parts>? configure = null)
     {
+        KitLook.Install();
         // Localization first: texts and selectors built after it find it awake.
         var localize = new GameObject("LocalizeManager").AddComponent<LocalizeManager>();
         localize.isDontDestroyOnLoad = true;

@@ -47,6 +47,8 @@ public static class LanguageHandlerBuilder
         Widgets.Frame(list.Fill("Outline"), Theme.Plain);
         var content = list.TopBand("Content", height);
         content.gameObject.Add(new ElementGridLayout { columns = 2, cellHeight = RowHeight });
+        // The language names at one size.
+        content.gameObject.AddComponent<TextSizeGroup>();
         handler._contentHolder = content;
         handler._contentHolderGroup = list.gameObject.AddComponent<CanvasGroup>();
         list.gameObject.SetActive(false);

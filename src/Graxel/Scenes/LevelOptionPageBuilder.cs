@@ -21,12 +21,9 @@ public static class LevelOptionPageBuilder
         var panelRect = holder.TopBand("Panel", PopupFrame.TitleHeight + 20f + Cell.Y * 5f + PopupFrame.Margin, 20f);
         panelRect.sizeDelta = new Vector2(-2f * PopupFrame.Margin, panelRect.sizeDelta.Y);
         var panel = Widgets.Panel(panelRect);
-        panel.gameObject.Add(new AnchorElement { _paddingType = PaddingType.AnchorPosTop });
-        var title = panel.TopBand("Title", PopupFrame.TitleHeight);
-        title.sizeDelta = new Vector2(-2f * (PopupFrame.CloseSide + PopupFrame.Margin), PopupFrame.TitleHeight);
-        Widgets.Label(title, TextStyle.Title, WordKeys.SelectLevel);
-        var close = Widgets.IconButton(panel.Corner("CloseButton", Corner.TopRight, new(PopupFrame.CloseSide, PopupFrame.CloseSide), new(24f, 24f)),
-            ButtonRole.Plain, Icons.Close);
+        panel.gameObject.Add(new AnchorElement { _paddingType = PaddingType.AnchorPosTop, _padding = PopupFrame.ExpandedBannerPadding });
+        Widgets.Label(PopupFrame.TitleBand(panel, "Title", withClose: true), TextStyle.Title, WordKeys.SelectLevel);
+        var close = PopupFrame.CloseButton(panel);
         var content = panel.TopBand("Content", Cell.Y * 5f, PopupFrame.TitleHeight + 20f);
         content.sizeDelta = new Vector2(Cell.X * Columns - content.parentRect!.rect.width, Cell.Y * 5f);
         holder.gameObject.SetActive(false);

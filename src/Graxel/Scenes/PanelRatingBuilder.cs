@@ -25,7 +25,7 @@ public static class PanelRatingBuilder
 
     private static RectTransform BuildStars(RectTransform step, PanelRating panel)
     {
-        Widgets.Label(Band(step, "Title", 0f, PopupFrame.TitleHeight), TextStyle.Title, WordKeys.RateTitle);
+        Widgets.Label(Band(step, "Title", PopupFrame.TitlePadding, PopupFrame.TitleHeight - PopupFrame.TitlePadding), TextStyle.Title, WordKeys.RateTitle);
         Widgets.Label(Band(step, "Message", PopupFrame.TitleHeight, 110f), TextStyle.Body, WordKeys.RateMessage);
         var row = step.TopBand("Stars", StarSide, PopupFrame.TitleHeight + 130f);
         var buttons = new Button[StarCount];

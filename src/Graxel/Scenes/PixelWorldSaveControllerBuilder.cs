@@ -20,11 +20,12 @@ public static class PixelWorldSaveControllerBuilder
         var holder = layer.Fill("SaveSlotPanel");
         Widgets.Veil(holder);
         var panel = Widgets.Panel(holder.Fill("Panel", 40f));
-        panel.gameObject.Add(new AnchorElement { _paddingType = PaddingType.StretchTop });
-        var close = Widgets.IconButton(panel.Corner("CloseButton", Corner.TopRight, new(PopupFrame.CloseSide, PopupFrame.CloseSide), new(24f, 24f)),
-            ButtonRole.Plain, Icons.Close);
+        panel.gameObject.Add(new AnchorElement { _paddingType = PaddingType.StretchTop, _padding = PopupFrame.ExpandedBannerPadding });
+        var close = PopupFrame.CloseButton(panel);
         var content = panel.TopBand("Content", Cell.Y * 2f, PopupFrame.TitleHeight + 30f);
         content.sizeDelta = new Vector2(Cell.X * Columns - panel.rect.width, Cell.Y * 2f);
+        // The slots' names at one size.
+        content.gameObject.AddComponent<TextSizeGroup>();
         var page = content.gameObject.Add(new SaveOptionPage
         {
             _itemTemplate = SaveItemViewBuilder.Template(),
@@ -40,15 +41,25 @@ public static class PixelWorldSaveControllerBuilder
             _loadTitleObject = Title(panel, "LoadTitle", WordKeys.LoadWorld),
             _saveOptionPage = page,
             _closeBtn = close,
+            _noSavesObject = NoSaves(panel),
             _overwriteSavePopup = Question<OverwriteSavePopup>(popupLayer, "OverwriteSavePopup", WordKeys.Save, WordKeys.ConfirmOverwrite, ButtonRole.Main),
             _deleteSavePopup = Question<DeleteSavePopup>(popupLayer, "DeleteSavePopup", WordKeys.Delete, WordKeys.ConfirmDelete, ButtonRole.Danger),
         });
     }
 
+    private static GameObject NoSaves(RectTransform panel)
+    {
+        var rt = panel.Centered("NoSavesText", new Vector2(800f, 300f));
+        Widgets.Icon(rt.TopBand("Icon", 140f), Icons.FolderOpen, Theme.MutedText);
+        var text = Widgets.Label(rt.BottomBand("Text", 150f), TextStyle.Body, WordKeys.NoSaves);
+        text.color = Theme.MutedText;
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
     private static GameObject Title(RectTransform panel, string name, string wordKey)
     {
-        var band = panel.TopBand(name, PopupFrame.TitleHeight);
-        band.sizeDelta = new Vector2(-2f * (PopupFrame.CloseSide + PopupFrame.Margin), PopupFrame.TitleHeight);
+        var band = PopupFrame.TitleBand(panel, name, withClose: true);
         Widgets.Label(band, TextStyle.Title, wordKey);
         return band.gameObject;
     }

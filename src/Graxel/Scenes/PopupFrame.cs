@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Utilities;
 using Graxel.UI;
 
 namespace Graxel.Scenes;
@@ -13,6 +14,18 @@ public static class PopupFrame
     public const float ButtonHeight = 150f;
     public const float Margin = 40f;
 
+    /// <summary>A title's room from the panel's top edge and from the close button.</summary>
+    public const float TitlePadding = 24f;
+
+    /// <summary>The close button's distance from the panel's top and right edges.</summary>
+    public const float CloseMargin = 24f;
+
+    /// <summary>
+    /// Room beyond the banner band, in dp, for a panel hung from the top: the collapsible banner opens to twice
+    /// the band exactly when menus and cards open.
+    /// </summary>
+    public static float ExpandedBannerPadding => ScreenUtility.GetBannerSize().Y * (LocalServices.BannerPlaceholder.ExpandedBands - 1f);
+
     /// <summary>The holder (the veil, hidden) and the panel inside it.</summary>
     public readonly record struct Parts(RectTransform Holder, RectTransform Panel, Text? Title, Button? Close);
 
@@ -23,17 +36,36 @@ public static class PopupFrame
         var panel = Widgets.Panel(holder.Centered("Panel", size), shadow: true);
         Text? title = null;
         if (titleKey != null)
-        {
-            var band = panel.TopBand("Title", TitleHeight);
-            // Clear of the close button on both sides, so the title stays centred.
-            band.sizeDelta = new Vector2(withClose ? -2f * (CloseSide + Margin) : -2f * Margin, TitleHeight);
-            title = Widgets.Label(band, TextStyle.Title, titleKey);
-        }
+            title = Widgets.Label(TitleBand(panel, "Title", withClose), TextStyle.Title, titleKey);
         Button? close = null;
         if (withClose)
-            close = Widgets.IconButton(panel.Corner("CloseButton", Corner.TopRight, new(CloseSide, CloseSide), new(24f, 24f)), ButtonRole.Plain, Icons.Close);
+            close = CloseButton(panel);
         holder.gameObject.SetActive(false);
         return new Parts(holder, panel, title, close);
+    }
+
+    /// <summary>
+    /// The band of a panel's title: the padding under the top edge, as tall as the close button, and clear of the
+    /// close button's column by the padding on both sides, so the title stays centred.
+    /// </summary>
+    public static RectTransform TitleBand(RectTransform panel, string name, bool withClose)
+    {
+        var band = panel.TopBand(name, CloseSide, TitlePadding);
+        var side = withClose ? CloseMargin + CloseSide + TitlePadding : Margin;
+        band.sizeDelta = new Vector2(-2f * side, CloseSide);
+        return band;
+    }
+
+    /// <summary>The close button in the panel's top right corner.</summary>
+    public static Button CloseButton(RectTransform panel) =>
+        Widgets.IconButton(panel.Corner("CloseButton", Corner.TopRight, new(CloseSide, CloseSide), new(CloseMargin, CloseMargin)), ButtonRole.Plain, Icons.Close);
+
+    // The labels of a panel's buttons share one size.
+    private static Button JoinLabels(RectTransform panel, Button button)
+    {
+        if (button.transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label)
+            (panel.gameObject.GetComponent<TextSizeGroup>() ?? panel.gameObject.AddComponent<TextSizeGroup>()).Add(label);
+        return button;
     }
 
     /// <summary>A full-width button of the panel's column, <paramref name="row"/> rows up from the bottom margin.</summary>
@@ -41,7 +73,7 @@ public static class PopupFrame
     {
         var rt = panel.BottomBand(name, ButtonHeight, Margin + row * (ButtonHeight + 30f));
         rt.sizeDelta = new Vector2(-2f * Margin - 40f, ButtonHeight);
-        return Widgets.TextButton(rt, role, wordKey, icon);
+        return JoinLabels(panel, Widgets.TextButton(rt, role, wordKey, icon));
     }
 
     /// <summary>The question's answers at the bottom of the panel: no at the left, yes at the right.</summary>
@@ -71,6 +103,6 @@ public static class PopupFrame
         var anchorMax = new Vector2(right ? 1f : 0.5f, 0f);
         var rt = RectTransform.Create(name, panel, anchorMin, anchorMax, new Vector2(0.5f, 0f), new Vector2(0f, Margin), new Vector2(-Margin * 1.5f, ButtonHeight));
         rt.gameObject.layer = panel.gameObject.layer;
-        return Widgets.TextButton(rt, role, wordKey, icon);
+        return JoinLabels(panel, Widgets.TextButton(rt, role, wordKey, icon));
     }
 }

@@ -9,7 +9,7 @@ namespace Graxel.Scenes;
 public static class SaveItemViewBuilder
 {
     public static readonly Vector2 Size = new(180f, 580f);
-    public const float ThumbHeight = 400f;
+    public const float ThumbHeight = 290f;
     public const float ButtonHeight = 90f;
 
     public static Template Template() => new("SaveItem", parent => Build(parent).gameObject);
@@ -28,19 +28,20 @@ public static class SaveItemViewBuilder
         view.nameText = Widgets.Label(name, TextStyle.Small);
         view.nameText.color = Theme.Text;
         name.gameObject.Add(new LocalizeFormatText { _key = WordKeys.EmptySlot, _fallbackFormat = "Empty" });
-        view.saveBtn = Widgets.IconButton(Foot(rt, "SaveButton", 0f, 1f), ButtonRole.Main, Icons.Save);
-        view.loadBtn = Widgets.IconButton(Foot(rt, "LoadButton", 0f, 0.5f), ButtonRole.Secondary, Icons.FolderOpen);
-        view.deleteBtn = Widgets.IconButton(Foot(rt, "DeleteButton", 0.5f, 1f), ButtonRole.Danger, Icons.Delete);
+        view.saveBtn = Widgets.IconButton(Foot(rt, "SaveButton", 0), ButtonRole.Main, Icons.Save);
+        // Load over delete, each the tile's width: side by side they were too small to hit.
+        view.loadBtn = Widgets.IconButton(Foot(rt, "LoadButton", 1), ButtonRole.Secondary, Icons.FolderOpen);
+        view.deleteBtn = Widgets.IconButton(Foot(rt, "DeleteButton", 0), ButtonRole.Danger, Icons.Delete);
         return view;
     }
 
-    // A button across part of the tile's foot, from the fraction left to right of its width.
-    private static RectTransform Foot(RectTransform tile, string name, float left, float right)
+    // A button across the tile's foot, <paramref name="row"/> rows up from its bottom.
+    private static RectTransform Foot(RectTransform tile, string name, int row)
     {
-        var rt = tile.Span(name, new Vector2(left, 0f), new Vector2(right, 0f));
+        var rt = tile.Span(name, Vector2.Zero, new Vector2(1f, 0f));
         rt.pivot = new Vector2(0.5f, 0f);
         rt.sizeDelta = new Vector2(-16f, ButtonHeight);
-        rt.anchoredPosition = new Vector2(0f, 10f);
+        rt.anchoredPosition = new Vector2(0f, 10f + row * (ButtonHeight + 10f));
         return rt;
     }
 }

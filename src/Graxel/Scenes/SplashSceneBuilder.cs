@@ -28,6 +28,7 @@ public static class SplashSceneBuilder
 
     public static Parts Build(Scene scene, Action<Parts>? configure = null)
     {
+        KitLook.Install();
         var canvas = Canvas.Create("SplashCanvas", sortingOrder: 0);
         canvas.gameObject.AddComponent<CanvasScaleController>();
         var root = canvas.rectTransform;

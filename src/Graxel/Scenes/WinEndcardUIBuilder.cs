@@ -9,7 +9,7 @@ namespace Graxel.Scenes;
 /// <summary>The win card: title and trophy, the bonus strip of five zones with its needle, the rewarded bonus, next level and home.</summary>
 public static class WinEndcardUIBuilder
 {
-    public static readonly Vector2 Size = new(940f, 1240f);
+    public static readonly Vector2 Size = new(940f, 1100f);
 
     /// <summary>Left edges of the bonus zones in the strip's units (centre 0) and their multiples.</summary>
     public static readonly float[] ZoneStarts = { -437f, -310f, -119f, 121f, 304f };
@@ -21,7 +21,7 @@ public static class WinEndcardUIBuilder
         var frame = PopupFrame.Build(layer, "WinEndCard", Size, WordKeys.LevelComplete, withClose: false);
         var group = frame.Holder.gameObject.Add(new CanvasGroup());
         var card = layer.gameObject.Add(new WinEndcardUI { _contentHolder = frame.Holder.gameObject, canvasGroup = group });
-        Widgets.Icon(frame.Panel.TopBand("Trophy", 200f, PopupFrame.TitleHeight), Icons.Trophy, Theme.Coin);
+        Widgets.Icon(frame.Panel.TopBand("Trophy", 170f, PopupFrame.TitleHeight), Icons.Trophy, Theme.Coin);
         card.BonusBar = BuildBonusBar(frame.Panel);
         card.BonusNeedle = BuildNeedle(card.BonusBar);
         card.returnHomeBtn = PopupFrame.ColumnButton(frame.Panel, "ReturnHomeButton", 0, ButtonRole.Plain, WordKeys.Home, Icons.Home);
@@ -32,7 +32,7 @@ public static class WinEndcardUIBuilder
 
     private static RectTransform BuildBonusBar(RectTransform panel)
     {
-        var bar = panel.TopBand("BonusBar", 130f, PopupFrame.TitleHeight + 230f);
+        var bar = panel.TopBand("BonusBar", 130f, PopupFrame.TitleHeight + 200f);
         bar.sizeDelta = new Vector2(ZoneEnd * 2f - panel.rect.width, 130f);
         for (var i = 0; i < ZoneStarts.Length; i++)
         {

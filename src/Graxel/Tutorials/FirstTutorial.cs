@@ -40,6 +40,9 @@ public partial class FirstTutorial : Behaviour
 
     public Action ShowBanner { get; set; } = () => AdManager.Instance?.ShowMaxBanner();
 
+    /// <summary>Whether the no-internet notice covers the game: it reads the network as the notice does.</summary>
+    public Func<bool> IsNoticeUp { get; set; } = () => !Engine.Platform.Reachability.IsReachable;
+
     private CancellationTokenSource? _leave;
     private bool _guidingSandbox;
 
@@ -90,6 +93,9 @@ public partial class FirstTutorial : Behaviour
             scroll.enabled = false;
         try
         {
+            // Its first hint would open under the notice, where the player cannot see it.
+            if (IsNoticeUp())
+                await Frame.WaitWhile(IsNoticeUp, ct);
             Step = 0;
             await ClickSimulationTask(ct);
             _guidingSandbox = true;

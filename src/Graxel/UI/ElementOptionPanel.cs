@@ -257,7 +257,10 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
             view.gameObject.name = "Row_" + item.name;
             view.id = i;
             if (view.nameText != null)
+            {
                 view.nameText.text = ProvisionalName(item);
+                _contentHolder.gameObject.GetComponent<TextSizeGroup>()?.Add(view.nameText);
+            }
             if (view.iconImage != null)
             {
                 if (item.icon != null)

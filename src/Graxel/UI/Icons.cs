@@ -46,6 +46,9 @@ public static class Icons
     public const int Music = 0xE405;
     public const int Volume = 0xE050;
     public const int Vibration = 0xE62D;
+    public const int Shield = 0xE32A;
+    public const int ExpandLess = 0xE5CE;
+    public const int Gift = 0xE8F6;
 
     /// <summary>Every code point above.</summary>
     public static readonly IReadOnlyList<int> All = typeof(Icons)

@@ -79,6 +79,8 @@ public class LanguageHandler : Behaviour
             if (row.languageIcon != null)
                 row.languageIcon.sprite = data.iconSprite;
             row.gameObject.SetActive(true);
+            if (row.text != null)
+                _contentHolder?.gameObject.GetComponent<TextSizeGroup>()?.Add(row.text);
             _itemViews.Add(row);
         }
         _toggleBtn?.onClick.AddListener(OnToggleClick);

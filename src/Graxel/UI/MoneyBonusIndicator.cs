@@ -37,7 +37,8 @@ public class MoneyBonusIndicator : Behaviour
             _direction = 1;
         if (x >= _max)
             _direction = -1;
-        NeedleX = x + _speed * _direction * Time.deltaTime;
+        // A long frame would carry the needle past its turning point and off the zones.
+        NeedleX = Math.Clamp(x + _speed * _direction * Time.deltaTime, _min, _max);
     }
 
     public void DoReset()

@@ -39,6 +39,8 @@ public class SaveOptionPage : Behaviour
             var row = _itemTemplate.Instantiate<SaveItemView>(_viewContentHolder.transform);
             row.gameObject.name = "SaveSlot" + slot;
             row.gameObject.SetActive(true);
+            if (row.nameText != null)
+                _viewContentHolder.gameObject.GetComponent<TextSizeGroup>()?.Add(row.nameText);
             if (saveDictionary.ContainsKey(slot))
             {
                 FillSaveSlot(row, slot);

@@ -7,7 +7,8 @@ namespace Graxel.UI;
 public static class Theme
 {
     public static readonly Color Stage = Hex(0x15151A);
-    public static readonly Color Panel = Hex(0x1F2430, 0.92f);
+    /// <summary>Opaque: a panel over another never lets the one beneath read through.</summary>
+    public static readonly Color Panel = Hex(0x1F2430);
     public static readonly Color PanelSolid = Hex(0x1F2430);
     public static readonly Color Main = Hex(0xFFB020);
     public static readonly Color Secondary = Hex(0x2EC4B6);
@@ -20,8 +21,11 @@ public static class Theme
     /// <summary>Text on an amber or teal button, where off-white would not read.</summary>
     public static readonly Color TextOnAccent = Hex(0x15151A);
 
-    /// <summary>The dark veil behind a popup; it also catches the clicks meant for what lies beneath.</summary>
-    public static readonly Color Veil = new(0f, 0f, 0f, 0.55f);
+    /// <summary>
+    /// The dark veil behind a popup, dark enough that nothing beneath it reads; it also catches the clicks meant
+    /// for what lies beneath.
+    /// </summary>
+    public static readonly Color Veil = new(0f, 0f, 0f, 0.8f);
 
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.5f);
 

@@ -87,6 +87,8 @@ public static class WordKeys
     public const string TutorialTap = "tutorial_tap";
     public const string TutorialDone = "tutorial_done";
 
+    public const string NoSaves = "load_no_saves";
+
     public const string ElementPrefix = "element_";
 
     public const string LevelGoalPrefix = "level_";

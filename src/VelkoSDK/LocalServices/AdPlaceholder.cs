@@ -16,6 +16,9 @@ public sealed class AdPlaceholder : Behaviour
     private float _remaining;
     private Text? _countdown;
 
+    /// <summary>The card in canvas units; it fits the shortest canvas of the game's window shapes.</summary>
+    public static readonly Vector2 CardSize = new(900f, 1320f);
+
     public Button? CloseButton { get; private set; }
 
     public LocalAdFormat Format { get; private set; }
@@ -28,33 +31,38 @@ public sealed class AdPlaceholder : Behaviour
 
     internal static AdPlaceholder Build(RectTransform root, LocalAdFormat format, float countdownSeconds, Action<bool> onClose)
     {
+        var look = LocalAdOverlay.Look;
         var cover = LocalUi.Fill("AdPlaceholder", root);
-        LocalUi.Panel(cover, new Color(0.02f, 0.02f, 0.05f, 0.92f));
-        var card = LocalUi.Centered("Card", cover, Vector2.Zero, new Vector2(900f, 1280f));
-        LocalUi.Panel(card, new Color(0.95f, 0.95f, 0.97f, 1f));
-        var title = LocalUi.Rect("Title", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(-80f, 140f));
-        LocalUi.Label(title, "Advertisement", 88, new Color(0.1f, 0.1f, 0.15f, 1f));
-        var kind = LocalUi.Centered("Kind", card, new Vector2(0f, 220f), new Vector2(800f, 100f));
-        LocalUi.Label(kind, KindText(format), 56, new Color(0.35f, 0.35f, 0.45f, 1f));
-        var art = LocalUi.Centered("Art", card, new Vector2(0f, -40f), new Vector2(620f, 360f));
-        LocalUi.Panel(art, new Color(0.98f, 0.62f, 0.18f, 1f), blocksInput: false);
-        var countdown = LocalUi.Centered("Countdown", card, new Vector2(0f, -330f), new Vector2(800f, 110f));
+        LocalUi.Panel(cover, look.Veil);
+        var card = LocalUi.Centered("Card", cover, Vector2.Zero, CardSize);
+        LocalUi.Rounded(card, look.Panel);
+        var title = LocalUi.Centered("Title", card, new Vector2(0f, 550f), new Vector2(800f, 140f));
+        LocalUi.Label(title, look.Words(PlaceholderWords.AdTitle), look.TitleSize, look.Text, bold: true);
+        var kind = LocalUi.Centered("Kind", card, new Vector2(0f, 440f), new Vector2(800f, 90f));
+        LocalUi.Label(kind, look.Words(KindKey(format)), look.BodySize, look.MutedText);
+        var art = LocalUi.Centered("Art", card, new Vector2(0f, 170f), new Vector2(620f, 360f));
+        LocalUi.Rounded(art, look.Main, blocksInput: false);
+        LocalUi.Icon(art.Fill("Icon"), format == LocalAdFormat.rewarded ? PlaceholderIcon.Reward : PlaceholderIcon.Advertisement, look.TextOnAccent);
+        var note = LocalUi.Centered("Note", card, new Vector2(0f, -90f), new Vector2(800f, 120f));
+        LocalUi.Label(note, look.Words(PlaceholderWords.AdNote), look.SmallSize, look.MutedText);
+        var countdown = LocalUi.Centered("Countdown", card, new Vector2(0f, -250f), new Vector2(800f, 110f));
         var placeholder = cover.gameObject.AddComponent<AdPlaceholder>();
         placeholder.Format = format;
         placeholder._rewarded = format == LocalAdFormat.rewarded;
         placeholder._remaining = countdownSeconds;
         placeholder._onClose = onClose;
-        placeholder._countdown = LocalUi.Label(countdown, "", 64, new Color(0.1f, 0.1f, 0.15f, 1f));
-        placeholder.CloseButton = LocalUi.Button(card, "Close", "Close", new Vector2(0f, -520f), new Vector2(420f, 140f), new Color(0.2f, 0.45f, 0.85f, 1f), placeholder.Close);
+        placeholder._countdown = LocalUi.Label(countdown, "", look.ButtonSize, look.Text, bold: true);
+        placeholder.CloseButton = LocalUi.Button(card, "Close", look.Words(PlaceholderWords.Close), new Vector2(0f, -520f), new Vector2(480f, 150f),
+            look.Plain, look.Text, placeholder.Close, PlaceholderIcon.Close);
         placeholder.RefreshText();
         return placeholder;
     }
 
-    private static string KindText(LocalAdFormat format) => format switch
+    private static string KindKey(LocalAdFormat format) => format switch
     {
-        LocalAdFormat.rewarded => "Rewarded video",
-        LocalAdFormat.appOpen => "App-open ad",
-        _ => "Interstitial",
+        LocalAdFormat.rewarded => PlaceholderWords.Rewarded,
+        LocalAdFormat.appOpen => PlaceholderWords.AppOpen,
+        _ => PlaceholderWords.Interstitial,
     };
 
     protected override void Update()
@@ -71,9 +79,10 @@ public sealed class AdPlaceholder : Behaviour
         if (_countdown == null)
             return;
         var seconds = (int)MathF.Ceiling(Math.Max(0f, _remaining));
+        var look = LocalAdOverlay.Look;
         _countdown.text = _rewarded
-            ? (seconds > 0 ? $"Reward in {seconds}" : "Reward earned")
-            : (seconds > 0 ? $"{seconds}" : "");
+            ? (seconds > 0 ? look.Words(PlaceholderWords.RewardIn).Replace("{0}", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)) : look.Words(PlaceholderWords.RewardEarned))
+            : (seconds > 0 ? seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
     }
 
     /// <summary>What the close button does; a second call does nothing.</summary>

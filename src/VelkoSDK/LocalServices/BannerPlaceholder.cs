@@ -1,24 +1,32 @@
 using System.Numerics;
 using Engine;
+using Engine.Platform;
 using Engine.UI;
 
 namespace LocalServices;
 
 /// <summary>
-/// A banner strip at the bottom or top of the window. A collapsible one opens expanded with a collapse button
-/// and shrinks to a strip when collapsed. Clicking the strip counts as a banner click.
+/// A banner strip at the bottom or top of the window, as tall as the band the game keeps for it. A
+/// collapsible one opens expanded to twice that, with a collapse button, and shrinks to the strip when
+/// collapsed. Clicking the strip counts as a banner click. Like a real banner it is not seen while the
+/// device has no network.
 /// </summary>
 public sealed class BannerPlaceholder : Behaviour
 {
-    public const float StripHeight = 170f;
-    public const float ExpandedHeight = 760f;
+    /// <summary>The expanded banner's height over the strip's.</summary>
+    public const float ExpandedBands = 2f;
 
     private RectTransform? _rect;
+    private CanvasGroup? _group;
     private Action? _onCollapse;
+    private float _stripHeight;
 
     public bool IsExpanded { get; private set; }
 
     public bool AtTop { get; private set; }
+
+    /// <summary>Whether it is on screen: false while the device has no network.</summary>
+    public bool IsShowing => _group == null || _group.alpha > 0f;
 
     public Button? StripButton { get; private set; }
 
@@ -26,38 +34,72 @@ public sealed class BannerPlaceholder : Behaviour
 
     public Text? Label { get; private set; }
 
-    internal static BannerPlaceholder Build(RectTransform root, string name, bool atTop, bool expanded, string text, Action onClick, Action? onCollapse)
+    /// <summary>The collapsed strip's height in the overlay's canvas units.</summary>
+    public float StripHeight => _stripHeight;
+
+    internal static BannerPlaceholder Build(RectTransform root, string name, bool atTop, bool expanded, Action onClick, Action? onCollapse)
     {
+        var look = LocalAdOverlay.Look;
         var y = atTop ? 1f : 0f;
-        var rt = LocalUi.Rect(name, root, new Vector2(0f, y), new Vector2(1f, y), new Vector2(0.5f, y), Vector2.Zero, new Vector2(0f, StripHeight));
-        LocalUi.Panel(rt, new Color(1f, 1f, 1f, 1f));
+        var strip = LocalAdOverlay.BannerBandUnits();
+        var rt = LocalUi.Rect(name, root, new Vector2(0f, y), new Vector2(1f, y), new Vector2(0.5f, y), Vector2.Zero, new Vector2(0f, strip));
+        LocalUi.Panel(rt, look.Panel);
         var banner = rt.gameObject.AddComponent<BannerPlaceholder>();
         banner._rect = rt;
+        banner._stripHeight = strip;
+        banner._group = rt.gameObject.AddComponent<CanvasGroup>();
         banner.AtTop = atTop;
         banner._onCollapse = onCollapse;
         banner.StripButton = rt.gameObject.AddComponent<Button>();
         banner.StripButton.onClick.AddListener(onClick);
-        var inner = LocalUi.Rect("Inner", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24f, -24f));
-        LocalUi.Panel(inner, new Color(0.2f, 0.62f, 0.42f, 1f), blocksInput: false);
-        banner.Label = LocalUi.Label(inner, text, 52, Color.white);
+        // The content keeps to the strip's height at the banner's outer edge; the expanded half holds the button.
+        var edge = new Vector2(0.5f, y);
+        var content = LocalUi.Rect("Content", rt, new Vector2(0f, y), new Vector2(1f, y), edge, Vector2.Zero, new Vector2(-24f, strip - 24f));
+        content.anchoredPosition = new Vector2(0f, atTop ? -12f : 12f);
+        var tagSide = strip - 24f;
+        var tag = content.At("Tag", new Vector2(0f, 0.5f), new Vector2(tagSide, tagSide));
+        LocalUi.Rounded(tag, look.Main, blocksInput: false);
+        LocalUi.Icon(tag.Fill("Icon"), PlaceholderIcon.Advertisement, look.TextOnAccent);
+        var room = content.Fill("Text");
+        room.sizeDelta = new Vector2(-(tagSide + 40f), 0f);
+        room.anchoredPosition = new Vector2((tagSide + 20f) * 0.5f, 0f);
+        banner.Label = LocalUi.Label(room, "", look.BodySize, look.Text);
         if (onCollapse != null)
         {
-            banner.CollapseButton = LocalUi.Button(rt, "Collapse", "Collapse",
-                new Vector2(0f, 0f), new Vector2(360f, 120f), new Color(0.1f, 0.1f, 0.15f, 0.9f), banner.Collapse);
+            var side = new Vector2(0.5f, 1f - y);
+            var buttonHeight = MathF.Min(150f, strip - 30f);
+            banner.CollapseButton = LocalUi.Button(rt, "Collapse", look.Words(PlaceholderWords.Collapse), Vector2.Zero, new Vector2(440f, buttonHeight),
+                look.Secondary, look.TextOnAccent, banner.Collapse, PlaceholderIcon.Collapse);
             var collapse = banner.CollapseButton.GetComponent<RectTransform>()!;
-            collapse.anchorMin = collapse.anchorMax = new Vector2(1f, 0f);
-            collapse.pivot = new Vector2(1f, 0f);
-            collapse.anchoredPosition = new Vector2(-20f, 20f);
+            collapse.anchorMin = collapse.anchorMax = new Vector2(1f, side.Y);
+            collapse.pivot = new Vector2(1f, side.Y);
+            collapse.anchoredPosition = new Vector2(-24f, atTop ? 18f : -18f);
         }
         banner.SetExpanded(expanded);
+        banner.FollowNetwork();
         return banner;
     }
 
     private void SetExpanded(bool expanded)
     {
         IsExpanded = expanded;
-        _rect!.sizeDelta = new Vector2(0f, expanded ? ExpandedHeight : StripHeight);
+        _rect!.sizeDelta = new Vector2(0f, expanded ? _stripHeight * ExpandedBands : _stripHeight);
         CollapseButton?.gameObject.SetActive(expanded);
+        if (Label != null)
+            Label.text = LocalAdOverlay.Look.Words(expanded ? PlaceholderWords.BannerExpanded : PlaceholderWords.Banner);
+    }
+
+    protected override void Update() => FollowNetwork();
+
+    // No network, no banner: it leaves the no-internet notice of the game in plain view.
+    private void FollowNetwork()
+    {
+        if (_group == null)
+            return;
+        var online = Reachability.IsReachable;
+        _group.alpha = online ? 1f : 0f;
+        _group.blocksRaycasts = online;
+        _group.interactable = online;
     }
 
     /// <summary>What the collapse button does: the banner shrinks to its strip.</summary>

@@ -16,19 +16,25 @@ public sealed class ConsentDialog : Behaviour
 
     internal static ConsentDialog Build(RectTransform root, Action<bool> onAnswer)
     {
+        var look = LocalAdOverlay.Look;
         var cover = LocalUi.Fill("ConsentDialog", root);
-        LocalUi.Panel(cover, new Color(0f, 0f, 0f, 0.7f));
-        var card = LocalUi.Centered("Card", cover, Vector2.Zero, new Vector2(920f, 900f));
-        LocalUi.Panel(card, new Color(0.97f, 0.97f, 0.98f, 1f));
-        var title = LocalUi.Centered("Title", card, new Vector2(0f, 320f), new Vector2(820f, 120f));
-        LocalUi.Label(title, "Your privacy", 80, new Color(0.1f, 0.1f, 0.15f, 1f));
-        var body = LocalUi.Centered("Body", card, new Vector2(0f, 60f), new Vector2(820f, 360f));
-        var text = LocalUi.Label(body, "This game shows ads. May ad partners use data from this device to choose them?", 48, new Color(0.2f, 0.2f, 0.28f, 1f));
-        text.resizeTextForBestFit = false;
+        LocalUi.Panel(cover, look.Veil);
+        var card = LocalUi.Centered("Card", cover, Vector2.Zero, new Vector2(940f, 1040f));
+        LocalUi.Rounded(card, look.Panel);
+        var icon = LocalUi.Centered("Icon", card, new Vector2(0f, 400f), new Vector2(140f, 140f));
+        LocalUi.Icon(icon, PlaceholderIcon.Privacy, look.Secondary);
+        var title = LocalUi.Centered("Title", card, new Vector2(0f, 260f), new Vector2(840f, 130f));
+        LocalUi.Label(title, look.Words(PlaceholderWords.ConsentTitle), look.TitleSize, look.Text, bold: true);
+        var body = LocalUi.Centered("Body", card, new Vector2(0f, 50f), new Vector2(840f, 270f));
+        LocalUi.Label(body, look.Words(PlaceholderWords.ConsentBody), look.BodySize, look.Text);
+        var note = LocalUi.Centered("Note", card, new Vector2(0f, -160f), new Vector2(840f, 120f));
+        LocalUi.Label(note, look.Words(PlaceholderWords.ConsentNote), look.SmallSize, look.MutedText);
         var dialog = cover.gameObject.AddComponent<ConsentDialog>();
         dialog._onAnswer = onAnswer;
-        dialog.AcceptButton = LocalUi.Button(card, "Accept", "Accept", new Vector2(-210f, -300f), new Vector2(380f, 140f), new Color(0.2f, 0.55f, 0.3f, 1f), () => dialog.Answer(true));
-        dialog.DeclineButton = LocalUi.Button(card, "Decline", "Decline", new Vector2(210f, -300f), new Vector2(380f, 140f), new Color(0.45f, 0.45f, 0.5f, 1f), () => dialog.Answer(false));
+        dialog.DeclineButton = LocalUi.Button(card, "Decline", look.Words(PlaceholderWords.Decline), new Vector2(-215f, -400f), new Vector2(400f, 150f),
+            look.Plain, look.Text, () => dialog.Answer(false), PlaceholderIcon.Close);
+        dialog.AcceptButton = LocalUi.Button(card, "Accept", look.Words(PlaceholderWords.Accept), new Vector2(215f, -400f), new Vector2(400f, 150f),
+            look.Main, look.TextOnAccent, () => dialog.Answer(true), PlaceholderIcon.Accept);
         return dialog;
     }
 

@@ -240,7 +240,7 @@ public sealed class LocalAdNetwork
         if (show && slot.Placeholder == null)
         {
             slot.Placeholder = LocalAdOverlay.ShowBanner("MainBanner", slot.Position == LocalBannerPosition.TopCenter, false,
-                "Advertisement · banner", () => Callbacks.Soon(() => Banner.RaiseClicked(unit)), null);
+                () => Callbacks.Soon(() => Banner.RaiseClicked(unit)), null);
             if (!slot.Paid)
             {
                 slot.Paid = true;

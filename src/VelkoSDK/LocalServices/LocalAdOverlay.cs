@@ -15,6 +15,7 @@ public static class LocalAdOverlay
     private static Canvas? _canvas;
     private static AdPlaceholder? _fullWindow;
     private static bool _pausedByPlaceholder;
+    private static PlaceholderLook _look = new();
 
     static LocalAdOverlay()
     {
@@ -23,7 +24,15 @@ public static class LocalAdOverlay
             _canvas = null;
             _fullWindow = null;
             _pausedByPlaceholder = false;
+            _look = new PlaceholderLook();
         };
+    }
+
+    /// <summary>The look and words of every stand-in screen; a game sets its own at start, a new host run starts from the defaults.</summary>
+    public static PlaceholderLook Look
+    {
+        get => _look;
+        set => _look = value ?? new PlaceholderLook();
     }
 
     public static AdPlaceholder? FullWindow => _fullWindow;
@@ -69,6 +78,23 @@ public static class LocalAdOverlay
         }
     }
 
-    public static BannerPlaceholder ShowBanner(string name, bool atTop, bool expanded, string text, Action onClick, Action? onCollapse) =>
-        BannerPlaceholder.Build(Canvas.rectTransform, name, atTop, expanded, text, onClick, onCollapse);
+    public static BannerPlaceholder ShowBanner(string name, bool atTop, bool expanded, Action onClick, Action? onCollapse) =>
+        BannerPlaceholder.Build(Canvas.rectTransform, name, atTop, expanded, onClick, onCollapse);
+
+    /// <summary>The game's banner band in this overlay's canvas units.</summary>
+    public static float BannerBandUnits()
+    {
+        var pixels = 0f;
+        try
+        {
+            pixels = Look.BannerBandPixels();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "measuring the banner band");
+        }
+        if (!float.IsFinite(pixels) || pixels <= 0f)
+            pixels = Screen.width * 50f / 320f;
+        return pixels / Canvas.scaleFactor;
+    }
 }

@@ -152,7 +152,6 @@ public sealed class LocalBannerView
         }
         var expand = _collapsible;
         _placeholder = LocalAdOverlay.ShowBanner("TopBanner", atTop: true, expanded: expand,
-            expand ? "Advertisement · tap Collapse to shrink" : "Advertisement · banner",
             () => Emit(() => Clicked?.Invoke()),
             expand ? () => Emit(() => FullScreenContentClosed?.Invoke()) : null);
         if (expand)

@@ -1,4 +1,5 @@
 using Engine;
+using Graxel.Scenes;
 using Graxel.UI;
 
 namespace Graxel.Tests.Flow;
@@ -19,6 +20,26 @@ public sealed class EndCardTests : IDisposable
     [MemberData(nameof(Needle))]
     public void The_multiple_is_that_of_the_last_zone_whose_lower_bound_is_strictly_below_the_needle(float x, float multiple) =>
         Assert.Equal(multiple, _scene.Parts.FlowParts.Needle.GetBonus(x));
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
+    public void The_needle_sweeps_between_its_turning_points_and_never_past_them_however_long_a_frame(float dt)
+    {
+        var needle = _scene.Parts.FlowParts.Needle;
+        needle.DoReset();
+        var (low, high) = (0f, 0f);
+        for (var i = 0; i < 400; i++)
+        {
+            _scene.Host.Step(1, dt);
+            low = MathF.Min(low, needle.NeedleX);
+            high = MathF.Max(high, needle.NeedleX);
+        }
+        Assert.Equal(needle._min, low, 3);
+        Assert.Equal(needle._max, high, 3);
+        // Its edges stay on the outer zones, whose shapes keep 3 units in from the strip's ends.
+        Assert.True(needle._max + 7f <= WinEndcardUIBuilder.ZoneEnd - 3f);
+    }
 
     public static TheoryData<double, int> Rewards => new()
     {

@@ -31,6 +31,33 @@ public sealed class PuzzleFlowTests : IDisposable
         Assert.False(_scene.Parts.WinCard.IsDisplayed);
     }
 
+    private sealed class Guide : Behaviour, IToggleRenderer
+    {
+        public bool Shown = true;
+
+        public void SetActiveRenderer(bool isActive) => Shown = isActive;
+    }
+
+    [Fact]
+    public void The_lose_card_opens_with_the_level_s_guides_and_caption_put_away()
+    {
+        Enter();
+        var level = _scene.Level!;
+        var guide = new GameObject("Guide", level.transform).AddComponent<Guide>();
+        var caption = _scene.Parts.GameUI.puzzleTextScaleInOut!;
+        caption.gameObject.SetActive(true);
+        level.LoseNow = true;
+        _scene.Host.Step(65);
+        Assert.True(guide.Shown, "the guides stay while the level's end plays");
+        _scene.Host.Step(90);
+        Assert.True(_scene.Parts.LoseCard.IsDisplayed);
+        Assert.False(guide.Shown);
+        Assert.False(caption.gameObject.activeSelf);
+        // Nor does the skip button slide in over the card later.
+        _scene.Host.Step(360);
+        Assert.False(_scene.Parts.GameUI.skipLevelPuzzle2Btn!.gameObject.activeSelf);
+    }
+
     [Fact]
     public void The_rules_are_asked_at_most_once_a_game_second_and_never_while_time_stands_still()
     {

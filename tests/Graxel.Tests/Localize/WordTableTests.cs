@@ -72,7 +72,8 @@ public class WordTableTests
         var wanted = Enumerable.Range(1, 20).Select(i => $"level_{i}")
             .Concat(Enum.GetValues<Language>().Select(l => $"lang_{l}"))
             .Concat(Enum.GetValues<PixelMaterialId>().Where(m => m != PixelMaterialId.Empty).Select(m => $"element_{m}"))
-            .Concat(new[] { "spout_Water", "spout_Sand", "spout_Fire", "spout_SaltWater", "not_enough_money", "save_success", "load_success" });
+            .Concat(new[] { "spout_Water", "spout_Sand", "spout_Fire", "spout_SaltWater", "not_enough_money", "save_success", "load_success" })
+            .Concat(LocalServices.PlaceholderWords.English.Keys);
         var missing = wanted.Where(k => !table.ContainsKey(k)).ToList();
         Assert.Empty(missing);
     }

@@ -30,6 +30,20 @@ public class FirstTutorialTests
         Assert.False(scene.Parts.GameUI.playPuzzleBtn!.interactable);
     }
 
+    [Fact]
+    public void A_first_start_without_network_holds_the_tutorial_until_the_notice_has_gone()
+    {
+        using var scene = new FirstTutorialScene();
+        var noticeUp = true;
+        scene.Tutorial.IsNoticeUp = () => noticeUp;
+        scene.Step(30);
+        Assert.Equal(-1, scene.Tutorial.Step);
+        Assert.False(scene.Iris.IsDisplayed);
+        noticeUp = false;
+        scene.Step(2);
+        Assert.Equal(0, scene.Tutorial.Step);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(600, 960)]

@@ -51,10 +51,10 @@ public class PlaceholderWindowTests
         Assert.True(File.Exists(shot), "no screenshot");
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        // The dark cover fills the corner, the card's orange picture sits at the middle.
+        // The dark cover fills the corner, the card's orange picture sits above the middle.
         var (r, g, b) = PixelAt(image, 10, 10);
         Assert.True(r < 40 && g < 40 && b < 50, $"expected the dark cover, got {r},{g},{b}");
-        var (ar, ag, ab) = PixelAt(image, 270, 500);
+        var (ar, ag, ab) = PixelAt(image, 150, 330);
         Assert.True(ar > 200 && ag > 110 && ag < 200 && ab < 100, $"expected the orange ad picture, got {ar},{ag},{ab}");
         try
         {
