@@ -44,8 +44,8 @@ public class PuzzleLevelWindowTests
             player.Wait(1f);
             backend.RequestScreenshot(start);
             player.Step();
-            var solution = PuzzleSolutions.ByLevel[index];
-            solution.Play(player);
+            var solution = PuzzlePlays.ByLevel[index];
+            solution.Solution(player);
             var took = player.RunUntilOver(solution.Seconds, since);
             if (took != null)
             {

@@ -15,6 +15,9 @@ public static class GameplayUIBuilder
     /// <summary>Centre of the skip button below the top edge, clear of the banner band, the top bar and the goal caption.</summary>
     public const float SkipFromTop = 600f;
 
+    /// <summary>Seconds the goal caption stays up between its pop in and out: long enough to read twice.</summary>
+    public const float CaptionSeconds = 6f;
+
     public static RectTransform Build(RectTransform root, GameUI ui)
     {
         var top = TopBarBuilder.Build(root);
@@ -35,6 +38,7 @@ public static class GameplayUIBuilder
         ui.puzzleText = Widgets.Label(caption.Fill("GoalText", 20f), TextStyle.Body);
         ui.puzzleText.raycastTarget = false;
         ui.puzzleTextScaleInOut = caption.gameObject.AddComponent<ScaleInOutDuration>();
+        ui.puzzleTextScaleInOut._duration = CaptionSeconds;
         caption.gameObject.SetActive(false);
     }
 

@@ -9,19 +9,21 @@ namespace Graxel.Scenes;
 
 /// <summary>
 /// Builds the goal overlays of a level template: each is its own canvas under the level, drawn over the world
-/// and under the game screen, with an outline over the goal's cells and a count badge on its top edge. Nothing
-/// in it takes the pointer, so the player paints straight through it.
+/// and under the game screen, with an outline over the goal's cells and, for a count, a badge inside the area's
+/// top edge with the wanted material's swatch. Nothing in it takes the pointer, so the player paints straight
+/// through it.
 /// </summary>
 public static class GoalOverlayBuilder
 {
     public const int SortingOrder = -10;
 
-    public static readonly Vector2 BadgeSize = new(300f, 100f);
+    public static readonly Vector2 BadgeSize = new(300f, 96f);
     public const float BadgeGap = 12f;
+    public const float SwatchInset = 16f;
 
     public static ElementRequireArea BuildRequireArea(Transform level, PixelRect area, PixelMaterialId material, int requireAmount = 100)
     {
-        var (canvas, group, rect, text) = BuildPanel(level, "ElementRequireArea", requireAmount);
+        var (canvas, group, rect, text) = BuildPanel(level, "ElementRequireArea", requireAmount, material);
         var overlay = canvas.gameObject.AddComponent<ElementRequireArea>();
         overlay._canvasGroup = group;
         overlay._area = area;
@@ -32,9 +34,10 @@ public static class GoalOverlayBuilder
         return overlay;
     }
 
-    public static ElementCountArea BuildCountArea(Transform level, PixelRect area, int requireAmount = 100)
+    /// <summary>A count its level feeds; <paramref name="shown"/> is the material the badge shows as the one counted.</summary>
+    public static ElementCountArea BuildCountArea(Transform level, PixelRect area, int requireAmount = 100, PixelMaterialId? shown = null)
     {
-        var (canvas, group, rect, text) = BuildPanel(level, "ElementCountArea", requireAmount);
+        var (canvas, group, rect, text) = BuildPanel(level, "ElementCountArea", requireAmount, shown);
         var overlay = canvas.gameObject.AddComponent<ElementCountArea>();
         overlay._canvasGroup = group;
         overlay._area = area;
@@ -42,6 +45,21 @@ public static class GoalOverlayBuilder
         overlay._requireAmount = requireAmount;
         overlay._amountText = text;
         return overlay;
+    }
+
+    /// <summary>The outline alone, for a rectangle a level checks without a count.</summary>
+    public static GoalFrame BuildFrame(Transform level, PixelRect area)
+    {
+        var canvas = NewCanvas(level, "GoalFrame");
+        var group = canvas.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        var rect = canvas.rectTransform.Centered("Area", new Vector2(200f, 200f));
+        Widgets.Frame(rect, Theme.Main);
+        var frame = canvas.gameObject.AddComponent<GoalFrame>();
+        frame._canvasGroup = group;
+        frame._area = area;
+        frame._canvasRect = rect;
+        return frame;
     }
 
     /// <summary>A goal bubble: the main group the overlay switch uses, and an inner one that fades away.</summary>
@@ -63,18 +81,30 @@ public static class GoalOverlayBuilder
         return controller;
     }
 
-    private static (Canvas Canvas, CanvasGroup Group, RectTransform Rect, Text Text) BuildPanel(Transform level, string name, int requireAmount)
+    private static (Canvas Canvas, CanvasGroup Group, RectTransform Rect, Text Text) BuildPanel(Transform level, string name, int requireAmount,
+        PixelMaterialId? material)
     {
         var canvas = NewCanvas(level, name);
         var group = canvas.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         var rect = canvas.rectTransform.Centered("Area", new Vector2(200f, 200f));
         Widgets.Frame(rect, Theme.Main);
-        // Just above the area, so the badge never hides the cells it counts.
-        var badge = RectTransform.Create("Badge", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
-            new Vector2(0f, BadgeGap), BadgeSize);
+        // Inside the area's top edge: the badge belongs to the cells around it, never to a neighbouring area,
+        // and the top is the last part of a goal to fill.
+        var badge = RectTransform.Create("Badge", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(0f, -BadgeGap), BadgeSize);
         Widgets.Rounded(badge, Theme.PanelSolid).raycastTarget = false;
-        var text = Widgets.Label(badge.Fill("Amount", 10f), TextStyle.Button);
+        var side = BadgeSize.Y - 2f * SwatchInset;
+        var textLeft = 10f;
+        if (material is { } m)
+        {
+            var swatch = badge.At("Swatch", new Vector2(0f, 0.5f), new Vector2(side, side), new Vector2(SwatchInset, 0f));
+            swatch.gameObject.Add(new Image { sprite = ElementIcons.Swatch(m, WorldSceneBuilder.Materials), raycastTarget = false });
+            textLeft = SwatchInset + side;
+        }
+        var amount = RectTransform.Create("Amount", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(textLeft / 2f, 0f),
+            new Vector2(-textLeft - 10f, -10f));
+        var text = Widgets.Label(amount, TextStyle.Button);
         text.raycastTarget = false;
         text.text = $"0/{requireAmount}";
         return (canvas, group, rect, text);

@@ -36,6 +36,9 @@ public static class ElementIcons
         }
     }
 
+    /// <summary>A material's swatch, as its picker row shows it (goal badges show the material they want).</summary>
+    public static Sprite Swatch(PixelMaterialId id, IReadOnlyList<PixelMaterialSO> materials) => Draw(id, PixelMaterialId.Empty, ById(materials));
+
     /// <summary>The texels of an item's icon (row-major from the bottom), for drawing and for tests.</summary>
     public static Color32[] Texels(PixelMaterialId create, PixelMaterialId spout, IReadOnlyList<PixelMaterialSO> materials, out int size) =>
         Texels(create, spout, ById(materials), out size);

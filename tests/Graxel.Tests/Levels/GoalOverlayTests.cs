@@ -72,6 +72,44 @@ public sealed class GoalOverlayTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_lays_itself_over_its_area_once_its_level_has_a_world()
+    {
+        var level = _level.AddComponent<SampleLevel>();
+        var frame = GoalOverlayBuilder.BuildFrame(_level.transform, Area);
+        _scene.Host.Step();
+        var before = frame._canvasRect!.GetScreenRect();
+        level.CreateMap(_scene.World);
+        _scene.Host.Step();
+        var r = frame._canvasRect.GetScreenRect();
+        var min = _scene.World.PixelWorldToScreenPoint(new Int2(Area.xMin, Area.yMin));
+        var max = _scene.World.PixelWorldToScreenPoint(new Int2(Area.xMax, Area.yMax));
+        Assert.NotEqual(before, r);
+        Assert.Equal(min.x, r.xMin, 1);
+        Assert.Equal(max.y, r.yMax, 1);
+        frame.SetActiveRenderer(false);
+        Assert.Equal(0f, frame._canvasGroup!.alpha);
+    }
+
+    public static TheoryData<bool> CountKinds() => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(CountKinds))]
+    public void A_count_badge_sits_inside_its_own_area_with_the_wanted_materials_swatch(bool required)
+    {
+        var wide = new PixelRect(20, 30, 120, 90);
+        var canvas = required
+            ? GoalOverlayBuilder.BuildRequireArea(_level.transform, wide, PixelMaterialId.Water, 500)._canvasRect!
+            : GoalOverlayBuilder.BuildCountArea(_level.transform, wide, 500, PixelMaterialId.Sapling)._canvasRect!;
+        GoalPlacement.Place(canvas, wide, _scene.World);
+        var area = canvas.GetScreenRect();
+        var badge = canvas.transform.Find("Badge")!.gameObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        Assert.True(badge.xMin >= area.xMin && badge.xMax <= area.xMax && badge.yMin >= area.yMin && badge.yMax <= area.yMax,
+            $"badge {badge} outside its area {area}");
+        var swatch = canvas.transform.Find("Badge")!.Find("Swatch")!.gameObject.GetComponent<Engine.UI.Image>()!;
+        Assert.Equal(required ? "Icon_Water" : "Icon_Sapling", swatch.sprite!.texture.name);
+    }
+
+    [Fact]
     public void A_count_area_shows_the_total_it_is_given()
     {
         var area = GoalOverlayBuilder.BuildCountArea(_level.transform, Area, 3000);

@@ -24,6 +24,11 @@ public sealed class PuzzlePlayer
 
     public LevelController? Level => Flow.CurrentLevel;
 
+    /// <summary>When set, every cell a stroke, hold or tap aims at lands up to <see cref="JitterCells"/> off, as an unsteady hand does.</summary>
+    public Random? Jitter { get; set; }
+
+    public int JitterCells { get; set; } = 3;
+
     /// <summary>Builds the scene on the running host; the host is the caller's (headless or a window).</summary>
     public static PuzzlePlayer Start()
     {
@@ -78,6 +83,7 @@ public sealed class PuzzlePlayer
     /// <summary>Presses at the first point, drags through the others at about <paramref name="cellsPerFrame"/> cells a frame, and lets go.</summary>
     public void Stroke(float cellsPerFrame, params (int x, int y)[] points)
     {
+        points = points.Select(Aim).ToArray();
         Input.SetPointer(Screen(points[0]), true);
         Step();
         for (var i = 1; i < points.Length; i++)
@@ -99,6 +105,7 @@ public sealed class PuzzlePlayer
     /// <summary>Holds the pointer down on one cell for a while.</summary>
     public void Hold((int x, int y) cell, float seconds)
     {
+        cell = Aim(cell);
         Input.SetPointer(Screen(cell), true);
         Wait(seconds);
         Input.SetPointer(Screen(cell), false);
@@ -107,11 +114,15 @@ public sealed class PuzzlePlayer
 
     public void Tap((int x, int y) cell)
     {
+        cell = Aim(cell);
         Input.SetPointer(Screen(cell), true);
         Step();
         Input.SetPointer(Screen(cell), false);
         Step();
     }
+
+    private (int x, int y) Aim((int x, int y) cell) =>
+        Jitter == null ? cell : (cell.x + Jitter.Next(-JitterCells, JitterCells + 1), cell.y + Jitter.Next(-JitterCells, JitterCells + 1));
 
     public Vector2 Screen((int x, int y) cell)
     {

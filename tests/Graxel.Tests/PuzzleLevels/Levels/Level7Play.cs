@@ -1,0 +1,15 @@
+namespace Graxel.Tests.PuzzleLevels.Levels;
+
+/// <summary>How a player gets through level 8.</summary>
+public static class Level7Play
+{
+    public static readonly LevelPlay Play = new(60f, Solution, []);
+
+    /// <summary>A black hole across the basin's floor, which also takes the tank's drip.</summary>
+    public static void Solution(PuzzlePlayer p)
+    {
+        p.Pick(PixelMaterialId.BlackHole);
+        p.BrushSize(3);
+        p.Stroke(2f, (46, 13), (114, 13));
+    }
+}

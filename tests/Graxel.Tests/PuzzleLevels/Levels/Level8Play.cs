@@ -1,0 +1,15 @@
+namespace Graxel.Tests.PuzzleLevels.Levels;
+
+/// <summary>How a player gets through level 9.</summary>
+public static class Level8Play
+{
+    public static readonly LevelPlay Play = new(40f, Solution, []);
+
+    /// <summary>A sand spout over each cup.</summary>
+    public static void Solution(PuzzlePlayer p)
+    {
+        p.PickSpout(PixelMaterialId.Sand);
+        p.Tap((40, 150));
+        p.Tap((152, 110));
+    }
+}
