@@ -18,6 +18,7 @@ public static class Program
         {
             IFrameBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
             Host.Initialize(options, backend);
+            using var signals = QuitSignals.Register();
             if (options.Seed is { } seed)
                 EngineRandom.Seed(seed);
             if (options.Headless && options.ScreenshotPath != null)

@@ -11,7 +11,7 @@ namespace Graxel;
 /// The game scene's bindings: its single world and interface components, and the player's model, loaded
 /// once from the save store. A change reaches the disk within about a second (coin flights change the balance
 /// every frame, so writes are gathered), a change of the save slots at once, and the model is stored when the
-/// application pauses and when it quits. A component, so it hears pause and quit.
+/// application pauses, when it quits and when the installer is destroyed. A component, so it hears pause and quit.
 /// </summary>
 public class GameplayInstaller : Behaviour
 {
@@ -93,10 +93,18 @@ public class GameplayInstaller : Behaviour
             return new UserData();
         var element = store.Get(UserDataKey, default(JsonElement));
         var data = UserData.FromJson(element);
-        if (data.IsDamaged)
+        if (!data.IsDamaged)
+            return data;
+        var what = data.UnreadMembers.Count > 0 ? string.Join(", ", data.UnreadMembers) : "the whole record";
+        store.CopyAside($"holds a damaged \"{UserDataKey}\" ({what})");
+        // Every write also leaves a last-good copy: when its record is whole, it is the player's real state.
+        if (store.TryGetLastGood(UserDataKey, out JsonElement last) && UserData.FromJson(last) is { IsDamaged: false } good)
         {
-            var what = data.UnreadMembers.Count > 0 ? string.Join(", ", data.UnreadMembers) : "the whole record";
-            store.CopyAside($"holds a damaged \"{UserDataKey}\" ({what})");
+            Log.Error($"UserData: restored from {store.BackupPath} (level {good.level}, {good.money} coins, {good.SaveDictionary.Count} saved worlds).");
+            // Written at once, so that no later write turns the damaged record into the last good one.
+            store.Set(UserDataKey, good.ToJsonNode());
+            store.Save();
+            return good;
         }
         return data;
     }
@@ -128,6 +136,9 @@ public class GameplayInstaller : Behaviour
     }
 
     protected override void OnApplicationQuit() => QuickSave();
+
+    // Leaving the scene (home, a reload) must not drop a change still waiting for its delay.
+    protected override void OnDestroy() => QuickSave();
 
     private void MarkStored()
     {

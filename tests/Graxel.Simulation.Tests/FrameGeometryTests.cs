@@ -92,7 +92,7 @@ public class FrameGeometryTests
     [Fact]
     public void Bands_drift_by_the_offset_before_each_pass_and_wrap()
     {
-        // 0.8 gives the band step 3 and serves as every seed.
+        // 0.8 gives the band step 3 and serves as the frame's seed.
         var random = new SequenceRandom(0.8f);
         using var world = new PixelWorldSimulation(new TestMaterials().Build(192, 64), random.Next, 0) { MainThread = true };
         var image = new byte[world.ImageByteCount];
@@ -103,7 +103,8 @@ public class FrameGeometryTests
         Assert.Equal(Enumerable.Range(182, 10).Concat(Enumerable.Range(0, 6)), world.ColumnsX[11]);
         // The row bands stay where they were until gravity turns sideways.
         Assert.Equal(Enumerable.Range(0, 16), world.ColumnsY[0]);
-        Assert.Equal(1 + 24, random.Calls);
+        // The band step and one seed for the whole frame, however many bands.
+        Assert.Equal(1 + 1, random.Calls);
     }
 
     [Fact]
@@ -116,34 +117,35 @@ public class FrameGeometryTests
         Assert.Equal(6, world.AngleIndex);
         Assert.Equal(Enumerable.Range(294, 6).Concat(Enumerable.Range(0, 6)), world.ColumnsY[18]);
         Assert.Equal(Enumerable.Range(6, 16), world.ColumnsY[0]);
-        Assert.Equal(1 + 19 * 2, random.Calls);
+        Assert.Equal(1 + 1, random.Calls);
     }
 
     [Fact]
-    public void Phases_draw_seeds_odd_bands_first_then_even_and_job_index_is_the_band()
+    public void Every_band_of_a_frame_shares_its_one_seed_and_job_index_is_the_band()
     {
         var draws = new List<float>();
         float Next()
         {
-            float v = draws.Count / 100f;
+            float v = draws.Count / 100f + 0.005f;
             draws.Add(v);
             return v;
         }
 
         using var world = new PixelWorldSimulation(new TestMaterials().Build(192, 64), Next, 0) { MainThread = true };
-        world.Update(0f, -1f, new byte[world.ImageByteCount], new byte[world.ImageByteCount]);
+        var image = new byte[world.ImageByteCount];
+        world.Update(0f, -1f, image, new byte[world.ImageByteCount]);
+        world.Update(0f, -1f, image, new byte[world.ImageByteCount]);
 
-        // Draw 0 is the band step; then odd bands (pass 0), even (pass 0), odd (pass 1), even (pass 1).
+        // Per frame: draw 0 is the band step, draw 1 the frame's seed.
         for (int k = 0; k < 12; k++)
         {
-            int draw = 1 + (k % 2 == 1 ? 0 : 6) + k / 2 + 12;
             var job = world.Jobs[k];
             Assert.Equal(k, job.JobIndex);
             Assert.Equal(1, job.StreamPass);
-            Assert.Equal(PixelWorldSimulation.SeedFromUniform(draws[draw]), job.RandomSeed);
+            Assert.Equal(PixelWorldSimulation.SeedFromUniform(draws[3]), job.RandomSeed);
         }
 
-        Assert.Equal(25, draws.Count);
+        Assert.Equal(4, draws.Count);
     }
 
     [Theory]

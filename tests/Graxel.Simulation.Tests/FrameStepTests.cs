@@ -71,6 +71,37 @@ public class FrameStepTests
         }
     }
 
+    [Theory]
+    [InlineData(0, true, 100)]   // the falling cell's band is one the busy rows share
+    [InlineData(4, false, 100)]
+    [InlineData(0, true, 7)]     // a band at the other edge, wrapped round by the drift
+    public void A_cell_far_from_the_rest_changes_no_draw_of_any_other_cell(int workers, bool mainThread, int x)
+    {
+        // Each line and cell draws from its own stream, so rows the lone cell wakes, and its own draws,
+        // leave every other cell of the frame as it would have been without it.
+        using var without = World(TestMaterials.Busy(), 342, new SequenceRandom(Draws), workers, mainThread);
+        using var with = World(TestMaterials.Busy(), 342, new SequenceRandom(Draws), workers, mainThread);
+        FillBusy(without);
+        FillBusy(with);
+        for (int i = 160 * 192; i < without.Buffer.Length; i++)
+        {
+            without.Buffer[i] = PixelFactory.CreateEmpty(i % 192, i / 192);
+            with.Buffer[i] = without.Buffer[i];
+        }
+
+        Grid.Place(with.Buffer, 192, with.PixelFactory, Sand, x, 330);
+        var image = new byte[without.ImageByteCount];
+        var glow = new byte[without.ImageByteCount];
+        for (int frame = 0; frame < 40; frame++)
+        {
+            without.Update(0f, -1f, image, glow);
+            with.Update(0f, -1f, image, glow);
+        }
+
+        Assert.Equal(1, with.Buffer.Skip(200 * 192).Count(c => c.hasValue != 0));
+        Grid.AssertIdentical(without.Buffer[..(200 * 192)], with.Buffer[..(200 * 192)], "below the lone cell");
+    }
+
     [Fact]
     public void A_far_reaching_cell_holds_back_only_the_bands_it_can_reach()
     {
@@ -162,7 +193,7 @@ public class FrameStepTests
         int cell = 10 + 20 * 192;
         Assert.Equal(busy ? 0xAB : simulates ? 0 : world.Buffer[cell].r, image[cell * 4]);
         Assert.Equal(busy ? 0xAB : 0, glow[cell * 4 + 3]);
-        Assert.Equal(busy ? 0 : simulates ? 1 + 2 * 2 : 1, random.Calls);
+        Assert.Equal(busy ? 0 : simulates ? 1 + 1 : 1, random.Calls);
     }
 
     [Fact]

@@ -116,14 +116,11 @@ public sealed class AudioClip
     public static unsafe AudioClip? LoadFile(string path, string? name = null)
     {
         name ??= Path.GetFileNameWithoutExtension(path);
-        if (!File.Exists(path))
-        {
-            Log.Error($"Audio file '{path}' not found");
+        if (!Storage.BoundedFile.TryRead(path, Storage.BoundedFile.AudioBytes, "Audio file", "it stays silent", out var bytes, quietWhenMissing: false))
             return null;
-        }
         try
         {
-            var wave = Raylib.LoadWave(path);
+            var wave = Raylib.LoadWaveFromMemory(Path.GetExtension(path), bytes);
             if (wave.Data == null || wave.SampleCount == 0 || wave.Channels < 1 || wave.SampleRate < 1)
             {
                 Raylib.UnloadWave(wave);

@@ -17,7 +17,14 @@ public static class Application
     /// <summary>The application's store identifier; the program sets it at start.</summary>
     public static string identifier { get; set; } = "";
 
-    internal static bool QuitRequested;
+    private static volatile bool _quitRequested;
+
+    // Also set from a signal's thread; the frame loop reads it before every frame.
+    internal static bool QuitRequested
+    {
+        get => _quitRequested;
+        set => _quitRequested = value;
+    }
 
     /// <summary>Raised once when the application quits, after every OnApplicationQuit.</summary>
     public static event Action? quitting;

@@ -29,16 +29,8 @@ public static class TextureAssets
             Log.Error($"Texture '{name}' not found under {Resources.Root}");
             return null;
         }
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Texture '{name}' could not be read: {e.Message}");
+        if (!Storage.BoundedFile.TryRead(path, Storage.BoundedFile.ImageBytes, "Texture '" + name + "'", "it is left out", out var bytes))
             return null;
-        }
         var texture = DecodePng(bytes, name);
         if (texture != null)
             Cache[name] = texture;

@@ -82,15 +82,9 @@ public static class Resources
         var path = FindFile(name);
         if (path == null)
             return null;
-        try
-        {
-            return new TextAsset(name, File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Resource '{name}' could not be read: {e.Message}");
-            return null;
-        }
+        return Storage.BoundedFile.TryReadText(path, Storage.BoundedFile.TextAssetBytes, "Resource '" + name + "'", "it is left out", out var text)
+            ? new TextAsset(name, text)
+            : null;
     }
 
     // Names are relative paths inside the assets folder; nothing may climb out of it.

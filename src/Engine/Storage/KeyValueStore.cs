@@ -14,6 +14,11 @@ namespace Engine.Storage;
 /// then renamed over the old one): an interrupted save leaves the previous file whole.
 /// </para>
 /// <para>
+/// Every successful write also replaces "&lt;name&gt;.bak", the last record known whole. When the file cannot be
+/// read whole, it is set aside and the store starts from that copy (logged); an entry dropped as damaged is taken
+/// from it too. A write that would be larger than the read limit is refused, so the next start can always read it.
+/// </para>
+/// <para>
 /// Only a regular file is opened, and read up to <see cref="MaxFileBytes"/>. A file that cannot be read or
 /// parsed (or a pipe, device, link, folder or huge file in its place) is moved aside as
 /// "&lt;name&gt;.corrupt-&lt;timestamp&gt;", logged as an error, and the store starts empty; a file with damaged
@@ -33,6 +38,9 @@ public sealed class KeyValueStore
     public const int KeptAside = 5;
 
     private const string AsideInfix = ".corrupt-";
+
+    /// <summary>Ending of the last-good copy beside the file.</summary>
+    public const string BackupSuffix = ".bak";
 
     private const int FormatVersion = 1;
     private const string KindInt = "int";
@@ -54,6 +62,9 @@ public sealed class KeyValueStore
 
     /// <summary>Full path of the file.</summary>
     public string FilePath { get; }
+
+    /// <summary>Full path of the last-good copy, replaced after every successful write.</summary>
+    public string BackupPath => FilePath + BackupSuffix;
 
     /// <summary>True while there are changes that <see cref="Save"/> has not written yet.</summary>
     public bool HasUnsavedChanges
@@ -77,6 +88,9 @@ public sealed class KeyValueStore
         try
         {
             store.Load();
+            // What came back from the last-good copy is written at once, so the next start finds it too.
+            if (store.HasUnsavedChanges)
+                store.Save();
         }
         catch (Exception e)
         {
@@ -231,6 +245,11 @@ public sealed class KeyValueStore
             version = _version;
             bytes = Serialize();
         }
+        if (bytes.LongLength > MaxFileBytes)
+        {
+            Log.Error($"Save store: not writing {FilePath}: {bytes.LongLength} bytes is more than the {MaxFileBytes} the next start reads; the previous file is kept.");
+            return false;
+        }
         lock (_fileGate)
         {
             lock (_gate)
@@ -336,7 +355,6 @@ public sealed class KeyValueStore
             });
             File.Move(temp, FilePath, overwrite: true);
             SafeFile.FlushFolder(folder);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -344,35 +362,123 @@ public sealed class KeyValueStore
             TryDelete(temp);
             return false;
         }
+        WriteBackup(bytes);
+        return true;
+    }
+
+    // Only after the file itself is safely in place: the copy then never holds what the file does not.
+    private void WriteBackup(byte[] bytes)
+    {
+        var temp = BackupPath + ".tmp";
+        try
+        {
+            SafeFile.WriteDurably(temp, stream => stream.Write(bytes));
+            File.Move(temp, BackupPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Save store: the last-good copy {BackupPath} could not be written: {e.Message}");
+            TryDelete(temp);
+        }
     }
 
     private void Load()
     {
         // A temp file left by a save that never finished holds nothing the real file lacks.
         TryDelete(FilePath + ".tmp");
+        TryDelete(BackupPath + ".tmp");
         if (!SafeFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var kind, out var problem))
         {
-            if (kind != EntryKind.Missing)
-                SetAside(problem);
+            if (kind == EntryKind.Missing)
+                return;
+            SetAside(problem);
+            RestoreFromBackup();
             return;
         }
-        int dropped;
+        List<string> dropped;
         try
         {
-            dropped = Parse(SafeFile.WithoutBom(bytes));
+            dropped = Parse(SafeFile.WithoutBom(bytes), _entries, FilePath);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             _entries.Clear();
             SetAside($"is not a valid save file ({e.Message})");
+            RestoreFromBackup();
             return;
         }
-        if (dropped > 0)
-            CopyAside($"held {dropped} damaged {(dropped == 1 ? "entry" : "entries")}, which were dropped");
+        if (dropped.Count == 0)
+            return;
+        CopyAside($"held {dropped.Count} damaged {(dropped.Count == 1 ? "entry" : "entries")}, which were dropped");
+        var backup = ReadBackup();
+        var restored = dropped.Where(key => backup != null && backup.ContainsKey(key)).ToArray();
+        foreach (var key in restored)
+            _entries[key] = backup![key];
+        if (restored.Length > 0)
+        {
+            _version++;
+            Log.Error($"Save store: {string.Join(", ", restored)} restored from {BackupPath}.");
+        }
     }
 
-    // The number of entries dropped.
-    private int Parse(ReadOnlySpan<byte> bytes)
+    // After the file was set aside: the last-good copy, when it reads whole, is the store.
+    private void RestoreFromBackup()
+    {
+        var backup = ReadBackup();
+        if (backup == null || backup.Count == 0)
+        {
+            Log.Error($"Save store: no usable last-good copy at {BackupPath}; starting empty.");
+            return;
+        }
+        foreach (var (key, entry) in backup)
+            _entries[key] = entry;
+        _version++;
+        Log.Error($"Save store: {backup.Count} {(backup.Count == 1 ? "entry" : "entries")} restored from {BackupPath} ({string.Join(", ", backup.Keys.Order(StringComparer.Ordinal))}).");
+    }
+
+    // The entries of the last-good copy, or null when it is missing or not whole.
+    private Dictionary<string, StoreEntry>? ReadBackup()
+    {
+        if (!SafeFile.TryRead(BackupPath, MaxFileBytes, out var bytes, out var kind, out var problem))
+        {
+            if (kind != EntryKind.Missing)
+                Log.Error($"Save store: the last-good copy {BackupPath} {problem}; it is not used.");
+            return null;
+        }
+        var entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+        try
+        {
+            return Parse(SafeFile.WithoutBom(bytes), entries, BackupPath).Count == 0 ? entries : null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            Log.Error($"Save store: the last-good copy {BackupPath} is damaged too ({e.Message}); it is not used.");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The value stored under <paramref name="key"/> in the last-good copy, for a caller that found the current
+    /// one damaged in a way the store cannot see (a record missing a member). False when there is none.
+    /// </summary>
+    public bool TryGetLastGood<T>(string key, out T value)
+    {
+        value = default!;
+        Dictionary<string, StoreEntry>? backup;
+        lock (_fileGate)
+        {
+            backup = ReadBackup();
+        }
+        if (backup == null || !backup.TryGetValue(key, out var entry) || entry.Kind != KindJson)
+            return false;
+        if (!TryDeserialize(key, entry.Raw, out T? read) || read == null)
+            return false;
+        value = read;
+        return true;
+    }
+
+    // The keys of the entries dropped.
+    private static List<string> Parse(ReadOnlySpan<byte> bytes, Dictionary<string, StoreEntry> into, string path)
     {
         using var doc = JsonDocument.Parse(bytes.ToArray());
         var root = doc.RootElement;
@@ -380,7 +486,7 @@ public sealed class KeyValueStore
             || !root.TryGetProperty("entries", out var entries)
             || entries.ValueKind != JsonValueKind.Object)
             throw new FormatException("no entries object");
-        var dropped = 0;
+        var dropped = new List<string>();
         foreach (var item in entries.EnumerateObject())
         {
             var value = item.Value;
@@ -390,11 +496,11 @@ public sealed class KeyValueStore
                 || !value.TryGetProperty("value", out var raw)
                 || !IsKnownKind(type.GetString()!))
             {
-                Log.Error($"Save store: entry '{item.Name}' in {FilePath} is malformed and was dropped.");
-                dropped++;
+                Log.Error($"Save store: entry '{item.Name}' in {path} is malformed and was dropped.");
+                dropped.Add(item.Name);
                 continue;
             }
-            _entries[item.Name] = new StoreEntry(type.GetString()!, raw.GetRawText());
+            into[item.Name] = new StoreEntry(type.GetString()!, raw.GetRawText());
         }
         return dropped;
     }
@@ -408,7 +514,7 @@ public sealed class KeyValueStore
         try
         {
             SafeFile.MoveEntry(FilePath, aside);
-            Log.Error($"Save store: {FilePath} {reason}; moved to {aside}, starting empty.");
+            Log.Error($"Save store: {FilePath} {reason}; moved to {aside}.");
             PruneAside();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

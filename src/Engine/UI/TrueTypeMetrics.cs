@@ -44,12 +44,9 @@ public sealed class TrueTypeMetrics
     {
         try
         {
-            return Parse(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Font '{path}' could not be read: {e.Message}");
-            return null;
+            return Storage.BoundedFile.TryRead(path, Storage.BoundedFile.FontBytes, "Font", "it is left out", out var bytes, quietWhenMissing: false)
+                ? Parse(bytes)
+                : null;
         }
         catch (Exception e) when (e is FormatException or ArgumentOutOfRangeException or IndexOutOfRangeException)
         {

@@ -41,6 +41,7 @@ public sealed class PixelWorldSimulation : IDisposable
     private readonly int[] _runEnds;
     private readonly int _cellBatches;
     private int _soundCount;
+    private uint _frameSeed;
     private bool _stepped;
     private int _writeReachPass0, _readReachPass0, _writeReachPass1, _readReachPass1;
 
@@ -48,7 +49,7 @@ public sealed class PixelWorldSimulation : IDisposable
     private bool _idlePass0, _idlePass1;
 
     /// <param name="pixelFactory">The material table, built for width 192 and the grid height.</param>
-    /// <param name="uniformRandom">The engine's uniform random value in [0, 1]; every frame's offset and band seeds come from it.</param>
+    /// <param name="uniformRandom">The engine's uniform random value in [0, 1]; every frame's offset and seed come from it.</param>
     /// <param name="workerThreads">Threads beside the caller for the parallel jobs; negative picks one fewer than the processors.</param>
     /// <param name="gridHeight">Rows of this grid when they differ from the table's (the title world); negative takes the table's.</param>
     public PixelWorldSimulation(PixelFactory pixelFactory, Func<float> uniformRandom, int workerThreads = -1, int gridHeight = -1)
@@ -251,6 +252,8 @@ public sealed class PixelWorldSimulation : IDisposable
             return;
         }
 
+        // One draw seeds the whole frame: every band, line and cell stream is keyed from it.
+        _frameSeed = SeedFromUniform(_uniformRandom());
         bool rowMode = AngleIndex is 2 or 6;
         int n = rowMode ? _columnsY.Length : _columnsX.Length;
         _soundCount = n;
@@ -459,7 +462,7 @@ public sealed class PixelWorldSimulation : IDisposable
         {
             var list = CalculateIndexWithOffset(bands[k], XOffset, rowMode ? Height : Width);
             var job = _jobs[k];
-            job.RandomSeed = SeedFromUniform(_uniformRandom());
+            job.RandomSeed = _frameSeed;
             job.xIndexes = rowMode ? new ArraySegment<int>(_fullColumnX) : new ArraySegment<int>(list);
             job.yIndexes = rowMode ? new ArraySegment<int>(list) : new ArraySegment<int>(_fullColumnY);
             job.DebugPixel = new Int2(DebugPixelX, DebugPixelY);
@@ -560,7 +563,7 @@ public sealed class PixelWorldSimulation : IDisposable
                     job.xIndexes = new ArraySegment<int>(list);
                 }
 
-                job.RandomSeed = SeedFromUniform(_uniformRandom());
+                job.RandomSeed = _frameSeed;
                 job.yIndexes = new ArraySegment<int>(_fullColumnY);
                 job.DebugPixel = new Int2(DebugPixelX, DebugPixelY);
                 job.angleShift = AngleIndex;

@@ -90,6 +90,10 @@ public sealed partial class PixelWorldSimulationJob
     // The sweep's own copies of the index lists, shuffled in place; kept between runs.
     private int[] _x = [];
     private int[] _y = [];
+    private int[] _order = [];
+
+    // This pass's seed, from which every line and cell stream is keyed.
+    private uint _passSeed;
 
     /// <summary>A job over a whole grid with the shared tables; the band lists are all columns and all rows.</summary>
     public static PixelWorldSimulationJob Create(PixelFactory factory, Pixel[] buffer, int width, int height)
@@ -116,7 +120,9 @@ public sealed partial class PixelWorldSimulationJob
 
     public void Execute()
     {
-        var rnd = XorShiftRandom.CreateFromIndex(RandomSeed);
+        // Every line's shuffle and every cell's step draw from their own stream, keyed by this frame's seed,
+        // the pass, and the band and line or the cell: what one line or cell draws moves nothing elsewhere.
+        _passSeed = XorShiftRandom.Key(RandomSeed, (uint)StreamPass + 1u);
         int n = CopyIndexes(xIndexes, ref _x);
         int m = CopyIndexes(yIndexes, ref _y);
         FindColumnRuns(n);
@@ -130,11 +136,11 @@ public sealed partial class PixelWorldSimulationJob
             case 7:
                 if (firstPass)
                 {
-                    RowSweepUp(n, m, ref rnd);
+                    RowSweepUp(n, m);
                 }
                 else
                 {
-                    RowSweepDown(n, yTop, yBottom, ref rnd);
+                    RowSweepDown(n, yTop, yBottom);
                 }
 
                 break;
@@ -143,53 +149,72 @@ public sealed partial class PixelWorldSimulationJob
             case 5:
                 if (firstPass)
                 {
-                    RowSweepDown(n, yTop, yBottom, ref rnd);
+                    RowSweepDown(n, yTop, yBottom);
                 }
                 else
                 {
-                    RowSweepUp(n, m, ref rnd);
+                    RowSweepUp(n, m);
                 }
 
                 break;
             case 2:
-                ColumnSweep(n, m, leftToRight: firstPass, ref rnd);
+                ColumnSweep(n, m, leftToRight: firstPass);
                 break;
             case 6:
-                ColumnSweep(n, m, leftToRight: !firstPass, ref rnd);
+                ColumnSweep(n, m, leftToRight: !firstPass);
                 break;
         }
     }
 
-    /// <summary>One step of the cell at (posX, posY).</summary>
+    /// <summary>One step of the cell at (posX, posY), drawing from <paramref name="rnd"/>.</summary>
     public void SimulatePixel(int posX, int posY, ref XorShiftRandom rnd)
     {
+        if (Waiting(posX, posY, out int index) is { } m)
+        {
+            StepCell(index, m, ref rnd);
+        }
+    }
+
+    /// <summary>One step of the cell at (posX, posY), drawing from the cell's own stream of this pass.</summary>
+    private void SimulatePixel(int posX, int posY)
+    {
+        if (Waiting(posX, posY, out int index) is { } m)
+        {
+            var rnd = XorShiftRandom.ForKey(_passSeed, (uint)index);
+            StepCell(index, m, ref rnd);
+        }
+    }
+
+    /// <summary>The material of the cell at (posX, posY) when it steps in this pass, else null.</summary>
+    private PixelMaterial? Waiting(int posX, int posY, out int index)
+    {
+        index = posX + posY * BufferWidth;
         if (!InBounds(posX, posY))
         {
-            return;
+            return null;
         }
 
         // Most cells are empty, done or of the other pass: decide that before copying the record, and
         // where the flags say so without reading the record at all.
-        int index = posX + posY * BufferWidth;
         var flags = StepFlags;
         if ((uint)index < (uint)flags.Length && (uint)StreamPass <= 1 && (flags[index] & (1 << StreamPass)) == 0)
         {
-            return;
+            return null;
         }
 
         ref readonly var cell = ref Buffer[index];
         if (cell.hasValue == 0 || cell.requireSimulation != 1)
         {
-            return;
+            return null;
         }
 
         var m = PixelFactory.GetMaterial(cell.materialId);
-        if (m.streamPass != StreamPass)
-        {
-            return;
-        }
+        return m.streamPass == StreamPass ? m : null;
+    }
 
-        var pixel = cell;
+    private void StepCell(int index, PixelMaterial m, ref XorShiftRandom rnd)
+    {
+        var pixel = Buffer[index];
 
         if (pixel.electricCharge > 0f && m.methodPoweredConcreteBehaviourType != ConcreteBehaviourType.None)
         {
@@ -241,7 +266,7 @@ public sealed partial class PixelWorldSimulationJob
         return source.Count;
     }
 
-    private void RowSweepUp(int n, int m, ref XorShiftRandom rnd)
+    private void RowSweepUp(int n, int m)
     {
         for (int j = 0; j < m; j++)
         {
@@ -250,11 +275,11 @@ public sealed partial class PixelWorldSimulationJob
                 PrefetchRow(n, _y[j + Lookahead]);
             }
 
-            SweepRow(n, _y[j], ref rnd);
+            SweepRow(n, _y[j]);
         }
     }
 
-    private void RowSweepDown(int n, int top, int bottom, ref XorShiftRandom rnd)
+    private void RowSweepDown(int n, int top, int bottom)
     {
         for (int j = top; j >= bottom; j--)
         {
@@ -263,9 +288,13 @@ public sealed partial class PixelWorldSimulationJob
                 PrefetchRow(n, _y[j - Lookahead]);
             }
 
-            SweepRow(n, _y[j], ref rnd);
+            SweepRow(n, _y[j]);
         }
     }
+
+    /// <summary>The stream a line's shuffle draws from: the band and the line's row (or column) under this pass's seed.</summary>
+    private XorShiftRandom LineRandom(int line) =>
+        XorShiftRandom.ForKey(_passSeed, 0x80000000u | ((uint)JobIndex & 0x7FFFu) << 16 | ((uint)line & 0xFFFFu));
 
     // Rows ahead of the sweep whose records are asked for early.
     private const int Lookahead = 2;
@@ -300,36 +329,54 @@ public sealed partial class PixelWorldSimulationJob
         }
     }
 
-    private void SweepRow(int n, int row, ref XorShiftRandom rnd)
+    private void SweepRow(int n, int row)
     {
-        Shuffle(_x, n, ref rnd);
+        // Shuffles no longer build on the line before, so a line where nothing waits is passed unshuffled.
         if (_columnRuns > 0 ? NothingWaitsInRuns(row) : NothingWaits(_x, n, row, BufferHeight, BufferWidth, row * BufferWidth, 1))
         {
             return;
         }
 
+        var order = ShuffledLine(_x, n, LineRandom(row));
         for (int i = 0; i < n; i++)
         {
-            SimulatePixel(_x[i], row, ref rnd);
+            SimulatePixel(order[i], row);
         }
     }
 
-    private void ColumnSweep(int n, int m, bool leftToRight, ref XorShiftRandom rnd)
+    private void ColumnSweep(int n, int m, bool leftToRight)
     {
         for (int k = 0; k < n; k++)
         {
             int column = _x[leftToRight ? k : n - 1 - k];
-            Shuffle(_y, m, ref rnd);
             if (NothingWaits(_y, m, column, BufferWidth, BufferHeight, column, BufferWidth))
             {
                 continue;
             }
 
+            var order = ShuffledLine(_y, m, LineRandom(column));
             for (int j = m - 1; j >= 0; j--)
             {
-                SimulatePixel(column, _y[j], ref rnd);
+                SimulatePixel(column, order[j]);
             }
         }
+    }
+
+    /// <summary>
+    /// A line's order: the band's list as handed in, shuffled from the line's own stream. Starting from the
+    /// same order on every line keeps a line's order independent of the lines swept before it.
+    /// </summary>
+    private int[] ShuffledLine(int[] list, int count, XorShiftRandom rnd)
+    {
+        var order = _order;
+        if (order.Length < count)
+        {
+            order = _order = new int[count];
+        }
+
+        list.AsSpan(0, count).CopyTo(order);
+        Shuffle(order, count, ref rnd);
+        return order;
     }
 
     /// <summary>

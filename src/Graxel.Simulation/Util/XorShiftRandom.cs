@@ -24,6 +24,27 @@ public struct XorShiftRandom
         return rnd;
     }
 
+    /// <summary>
+    /// A well-mixed word from a seed and a counter: distinct counters under one seed give distinct words,
+    /// so every row and every cell of a frame gets its own stream and skipping one leaves the others alone.
+    /// </summary>
+    public static uint Key(uint seed, uint counter)
+    {
+        unchecked
+        {
+            uint h = seed + counter * 0x9E3779B9u;
+            h ^= h >> 16;
+            h *= 0x85EBCA6Bu;
+            h ^= h >> 13;
+            h *= 0xC2B2AE35u;
+            h ^= h >> 16;
+            return h;
+        }
+    }
+
+    /// <summary>A generator whose first draw is <see cref="Key"/> of the seed and counter.</summary>
+    public static XorShiftRandom ForKey(uint seed, uint counter) => new(Key(seed, counter));
+
     public static uint WangHash(uint n)
     {
         unchecked

@@ -295,6 +295,7 @@ public sealed class UserData
         data.UnblockInter = ReadBool(root, nameof(UnblockInter), bad);
         ReadOwned(root, data, bad);
         ReadSlots(root, data, bad);
+        data.IsDamaged = !HasKnownShape(root);
 
         if (bad.Count > 0)
         {
@@ -307,6 +308,25 @@ public sealed class UserData
         }
         return data;
     }
+
+    // A member that lost a letter reads as missing beside an unknown one: both mean the record was damaged.
+    private static bool HasKnownShape(JsonElement root)
+    {
+        var known = StoredMembers;
+        var unknown = root.EnumerateObject().Select(static m => m.Name).Where(n => !known.Contains(n)).ToArray();
+        var missing = known.Where(n => !root.TryGetProperty(n, out _)).ToArray();
+        if (unknown.Length == 0 && missing.Length == 0)
+            return true;
+        var parts = new List<string>();
+        if (unknown.Length > 0)
+            parts.Add("unknown " + string.Join(", ", unknown));
+        if (missing.Length > 0)
+            parts.Add("missing " + string.Join(", ", missing));
+        Log.Error($"UserData: the stored record has members {string.Join("; ", parts)}; the values that are there are kept.");
+        return false;
+    }
+
+    private static readonly HashSet<string> StoredMembers = new UserData().BuildRecord().Select(static m => m.Key).ToHashSet(StringComparer.Ordinal);
 
     private static void ReadOwned(JsonElement root, UserData data, List<string> bad)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Storage;
 using Engine.Injection;
 using Engine.UI;
 using Graxel.Models;
@@ -190,23 +191,9 @@ public class PixelWorldSaveController : Behaviour
         return Path.Combine(WorldSaveFiles.SlotPath(data, slotId), WorldSaveFiles.IconFile);
     }
 
-    private static bool TryReadBounded(string path, out byte[] bytes)
-    {
-        bytes = Array.Empty<byte>();
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.LinkTarget != null || info.Length > MaxThumbnailBytes)
-                return false;
-            bytes = File.ReadAllBytes(path);
-            return bytes.Length <= MaxThumbnailBytes;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Thumbnail {path} cannot be read: {e.Message}");
-            return false;
-        }
-    }
+    // The slot's own file: a link or anything but a regular file is refused, as the slot's other files are.
+    private static bool TryReadBounded(string path, out byte[] bytes) =>
+        BoundedFile.TryRead(path, MaxThumbnailBytes, "Thumbnail", "the slot shows without one", out bytes, followLinks: false);
 
     private static Texture2D? Decode(byte[] bytes, string path)
     {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
+using Engine.Storage;
 
 namespace LocalServices;
 
@@ -39,14 +40,14 @@ public sealed class LocalAdsSettings
     public static LocalAdsSettings Load(string path)
     {
         var settings = new LocalAdsSettings();
-        if (!File.Exists(path))
+        if (!BoundedFile.TryReadText(path, BoundedFile.SettingsBytes, "Local ads", "the defaults stay", out var text))
             return settings;
         JsonObject? root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            root = JsonNode.Parse(text) as JsonObject;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             Log.Error($"Local ads: {FileName} is unreadable ({e.GetType().Name}); the defaults stay");
             return settings;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine;
+using Engine.Storage;
 
 namespace LocalServices;
 
@@ -76,7 +77,12 @@ public sealed class LocalRemoteConfig
         });
     }
 
-    public Task<bool> ActivateAsync() => Task.Run(() =>
+    /// <summary>Test seam: the activation answers before the call returns, the fastest a worker can be.</summary>
+    internal bool ActivateInline { get; set; }
+
+    public Task<bool> ActivateAsync() => ActivateInline ? Task.FromResult(Activate()) : Task.Run(Activate);
+
+    private bool Activate()
     {
         lock (_gate)
         {
@@ -84,7 +90,7 @@ public sealed class LocalRemoteConfig
             _active = new Dictionary<string, string>(_fetched);
             return changed;
         }
-    });
+    }
 
     public RemoteValue GetValue(string key)
     {
@@ -109,7 +115,10 @@ public sealed class LocalRemoteConfig
 
     private Dictionary<string, string> ReadFile()
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(File.Exists(_path) ? _path : _shippedPath));
+        var path = BoundedFile.Exists(_path) ? _path : _shippedPath;
+        if (!BoundedFile.TryReadText(path, BoundedFile.SettingsBytes, "Remote settings", "the fetch fails", out var text, quietWhenMissing: false))
+            throw new IOException($"{FileName} cannot be read");
+        using var doc = JsonDocument.Parse(text);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException($"{FileName} must hold one object");
         var values = new Dictionary<string, string>();

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
+using Engine.Storage;
 
 namespace VelkoSDK.Settings;
 
@@ -49,16 +50,16 @@ public sealed class KitSettings
     public static KitSettings Load(string overridePath)
     {
         var merged = ReadShipped();
-        if (File.Exists(overridePath))
+        if (BoundedFile.TryReadText(overridePath, BoundedFile.SettingsBytes, "Kit settings", "the shipped values stay", out var text))
         {
             try
             {
-                if (JsonNode.Parse(File.ReadAllText(overridePath)) is JsonObject overrides)
+                if (JsonNode.Parse(text) is JsonObject overrides)
                     Merge(merged, overrides);
                 else
                     Log.Error($"Kit settings: {FileName} in the data folder is not an object; the shipped values stay.");
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            catch (JsonException e)
             {
                 // The message may quote the file; only its kind goes to the log.
                 Log.Error($"Kit settings: {FileName} in the data folder is unreadable ({e.GetType().Name}); the shipped values stay.");

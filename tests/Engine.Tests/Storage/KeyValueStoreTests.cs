@@ -139,8 +139,9 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("short", 1);
         store.Save();
 
-        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
         Assert.DoesNotContain("xxxx", System.IO.File.ReadAllText(File));
+        Assert.Equal(System.IO.File.ReadAllBytes(File), System.IO.File.ReadAllBytes(File + ".bak"));
         Assert.Equal(1, KeyValueStore.Open(File).GetInt("short"));
     }
 
@@ -159,11 +160,120 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.Contains(Log.StopCapture(), l => l.StartsWith("[error]") && l.Contains("disk full"));
         Assert.Equal(before, System.IO.File.ReadAllBytes(File));
-        Assert.Single(Directory.GetFiles(_folder));
+        // The last-good copy is replaced only after a write that succeeded.
+        Assert.Equal(before, System.IO.File.ReadAllBytes(File + ".bak"));
+        Assert.Equal(2, Directory.GetFiles(_folder).Length);
         Assert.True(store.HasUnsavedChanges);
         store.BeforeCommit = null;
         Assert.True(store.Save());
         Assert.Equal(20, KeyValueStore.Open(File).GetInt("coins"));
+    }
+
+    // Each case damages prefs.json after two good writes; the store comes back from the last-good copy.
+    public static TheoryData<string> Damage => new()
+    {
+        "one byte changed", "cut in half", "a value nested too deep", "one entry malformed", "a link to a device", "a folder", "oversized",
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_is_set_aside_and_the_last_good_copy_restores_every_value(string damage)
+    {
+        var store = KeyValueStore.Open(File);
+        store.SetInt("coins", 10);
+        store.Save();
+        store.SetInt("coins", 20);
+        store.Set("profile", new Profile { level = 3, owned = { "Lava" }, slots = { [2] = new Slot { saveName = "castle" } } });
+        store.Save();
+        var good = System.IO.File.ReadAllText(File);
+        System.IO.File.Delete(File);
+        switch (damage)
+        {
+            case "one byte changed":
+                var bytes = System.Text.Encoding.UTF8.GetBytes(good);
+                bytes[good.IndexOf("\"entries\"", StringComparison.Ordinal) + 3] = (byte)'{';
+                System.IO.File.WriteAllBytes(File, bytes);
+                break;
+            case "cut in half":
+                System.IO.File.WriteAllText(File, good[..(good.Length / 2)]);
+                break;
+            case "a value nested too deep":
+                System.IO.File.WriteAllText(File, good.Replace("\"value\": 20", "\"value\": " + new string('[', 200) + new string(']', 200)));
+                break;
+            case "one entry malformed":
+                System.IO.File.WriteAllText(File, good.Replace("\"type\": \"int\"", "\"type\": \"nt\""));
+                break;
+            case "a link to a device":
+                System.IO.File.CreateSymbolicLink(File, "/dev/zero");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(File);
+                break;
+            case "oversized":
+                System.IO.File.WriteAllText(File, good + new string(' ', (int)KeyValueStore.MaxFileBytes));
+                break;
+        }
+        Log.StartCapture();
+
+        var reopened = KeyValueStore.Open(File);
+
+        var lines = Log.StopCapture();
+        Assert.Equal(20, reopened.GetInt("coins"));
+        var profile = reopened.Get<Profile?>("profile", null)!;
+        Assert.Equal(3, profile.level);
+        Assert.Equal(new[] { "Lava" }, profile.owned);
+        Assert.Equal("castle", profile.slots[2].saveName);
+        Assert.Contains(lines, l => l.StartsWith("[error]") && l.Contains("restored from") && l.Contains("prefs.json.bak"));
+        Assert.Single(Directory.GetFileSystemEntries(_folder, "prefs.json.corrupt-*"));
+        // The restored values are written at once.
+        Assert.False(reopened.HasUnsavedChanges);
+        Assert.Equal(20, KeyValueStore.Open(File).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_damaged_file_without_a_last_good_copy_starts_empty()
+    {
+        System.IO.File.WriteAllText(File, "{ not json");
+        System.IO.File.WriteAllText(File + ".bak", "{ not json either");
+        Log.StartCapture();
+
+        var store = KeyValueStore.Open(File);
+
+        Assert.Contains(Log.StopCapture(), l => l.Contains("damaged too"));
+        Assert.False(store.HasKey("coins"));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_store_larger_than_the_next_start_reads_is_never_written()
+    {
+        var store = KeyValueStore.Open(File);
+        store.SetInt("coins", 10);
+        store.Save();
+        var before = System.IO.File.ReadAllBytes(File);
+        store.SetString("huge", new string('x', (int)KeyValueStore.MaxFileBytes));
+        Log.StartCapture();
+
+        Assert.False(store.Save());
+
+        Assert.Contains(Log.StopCapture(), l => l.StartsWith("[error]") && l.Contains("not writing"));
+        Assert.Equal(before, System.IO.File.ReadAllBytes(File));
+        Assert.Equal(before, System.IO.File.ReadAllBytes(File + ".bak"));
+        store.DeleteKey("huge");
+        Assert.True(store.Save());
+    }
+
+    [Fact]
+    public void The_last_good_copy_answers_for_a_record_the_caller_found_damaged()
+    {
+        var store = KeyValueStore.Open(File);
+        store.Set("profile", new Profile { level = 4 });
+        store.Save();
+        store.Set("profile", new Profile { level = 5 });
+
+        Assert.True(store.TryGetLastGood("profile", out Profile last));
+        Assert.Equal(4, last.level);
+        Assert.False(store.TryGetLastGood("absent", out Profile _));
     }
 
     [Fact]

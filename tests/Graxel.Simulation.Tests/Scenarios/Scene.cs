@@ -17,15 +17,20 @@ internal sealed class Scene : IDisposable
     private XorShiftRandom _paint;
     private XorShiftRandom _frames;
 
+    /// <param name="seed">Seed of the frames and the paint; GRAXEL_SCENE_SEED changes the default, so the whole catalogue can be run under other seeds.</param>
     /// <param name="workerThreads">Threads beside the caller; the scenarios run single-threaded, the soak with bands in parallel.</param>
-    public Scene(int height = 64, uint seed = 1, int workerThreads = 0)
+    public Scene(int height = 64, uint? seed = null, int workerThreads = 0)
     {
-        _frames = XorShiftRandom.CreateFromIndex(seed);
-        _paint = XorShiftRandom.CreateFromIndex(seed + 1000);
+        uint s = seed ?? DefaultSeed;
+        _frames = XorShiftRandom.CreateFromIndex(s);
+        _paint = XorShiftRandom.CreateFromIndex(s + 1000);
         World = new PixelWorldSimulation(new PixelFactory(Rows.Value, 192, height), NextUniform, workerThreads);
         _image = new byte[World.ImageByteCount];
         _glow = new byte[World.ImageByteCount];
     }
+
+    private static uint DefaultSeed =>
+        uint.TryParse(Environment.GetEnvironmentVariable("GRAXEL_SCENE_SEED"), out uint seed) ? seed : 1;
 
     public PixelWorldSimulation World { get; }
 

@@ -113,6 +113,51 @@ public class GameplayInstallerTests : IDisposable
     }
 
     [Fact]
+    public void Destroying_the_installer_writes_the_change_still_waiting_for_its_delay()
+    {
+        Build();
+        _data.AddMoney(75, true);
+        _host.Step();
+        GameObject.Destroy(_installer.gameObject);
+        _host.Step();
+        Assert.Equal(75, OnDisk().money);
+    }
+
+    // After two good writes, prefs.json is damaged in one way; the next run finds the player's last state.
+    public static TheoryData<string> Damage => new() { "one byte of the file", "the slot map lost a letter", "an unknown member", "cut short" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_record_comes_back_from_the_last_good_copy(string damage)
+    {
+        Build();
+        _data.level = 7;
+        _data.AddMoney(120, true);
+        _data.SaveDictionary[3] = new SaveData { saveName = "castle", iconPath = "icon.png" };
+        _installer.QuickSave();
+        var text = File.ReadAllText(_store.FilePath);
+        File.WriteAllText(_store.FilePath, damage switch
+        {
+            "one byte of the file" => text.Replace("\"version\": 1", "\"version\": 1}"),
+            "the slot map lost a letter" => text.Replace("_saveDictionary", "_saveDictionar"),
+            "an unknown member" => text.Replace("\"level\"", "\"hats\": 3, \"level\""),
+            _ => text[..(text.Length - 40)],
+        });
+        Log.StartCapture();
+
+        var data = OnDisk();
+
+        var lines = Log.StopCapture();
+        Assert.Equal(7, data.level);
+        Assert.Equal(120, data.money);
+        Assert.Equal("castle", data.SaveDictionary[3].saveName);
+        Assert.Contains(lines, l => l.Contains("restored from") && l.Contains("prefs.json.bak"));
+        Assert.NotEmpty(Directory.GetFiles(_host.DataDir, "prefs.json.corrupt-*"));
+        // The restored record is what the file holds now.
+        Assert.Equal(7, GameplayInstaller.Load(KeyValueStore.Open(_store.FilePath)).level);
+    }
+
+    [Fact]
     public void The_model_is_loaded_once_from_the_store()
     {
         _store.Set(GameplayInstaller.UserDataKey, new UserData { level = 12, money = 40 });

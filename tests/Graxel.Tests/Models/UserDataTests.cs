@@ -143,7 +143,46 @@ public class UserDataTests : IDisposable
         Assert.Equal(owned, data.ElementShopItemOwnedHashSet.Count);
         Assert.Equal(slots, data.SaveDictionary.Count);
         Assert.Equal(unread.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(StringComparer.Ordinal), data.UnreadMembers.Order(StringComparer.Ordinal));
-        Assert.Equal(unread.Length > 0, data.IsDamaged);
+        // Every record of the table also lacks members, which is damage too.
+        Assert.True(data.IsDamaged);
+    }
+
+    public static TheoryData<string, bool> Shapes => new()
+    {
+        // how the stored record differs from a whole one, damaged
+        { "whole", false },
+        { "the slot map lost a letter", true },
+        { "an unknown member beside the others", true },
+        { "the coins are missing", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_record_with_an_unknown_or_missing_member_is_damaged_and_keeps_the_values_there(string shape, bool damaged)
+    {
+        var whole = new UserData { level = 6, money = 30 };
+        whole.SaveDictionary[3] = new SaveData { saveName = "castle", iconPath = "i" };
+        var node = whole.ToJsonNode();
+        switch (shape)
+        {
+            case "the slot map lost a letter":
+                node["_saveDictionar"] = node["_saveDictionary"]!.DeepClone();
+                node.Remove("_saveDictionary");
+                break;
+            case "an unknown member beside the others":
+                node["hats"] = 3;
+                break;
+            case "the coins are missing":
+                node.Remove("money");
+                break;
+        }
+
+        var data = UserData.FromJson(JsonDocument.Parse(node.ToJsonString()).RootElement);
+
+        Assert.Equal(damaged, data.IsDamaged);
+        Assert.Equal(6, data.level);
+        Assert.Equal(shape == "the coins are missing" ? 0 : 30, data.money);
+        Assert.Equal(shape == "the slot map lost a letter" ? 0 : 1, data.SaveDictionary.Count);
     }
 
     public static TheoryData<string, float, bool> Settings => new()

@@ -1,3 +1,4 @@
+using Engine;
 using LocalServices;
 using VelkoSDK.Ads.Runtime.FirebaseServices;
 using VelkoSDK.Tests.Support;
@@ -13,10 +14,13 @@ public class RemoteConfigTests
         public RemoteConfig Config => Service.GetRemoteConfig<RemoteConfig>()!;
     }
 
-    private static Run Start(HeadlessHost host, DependencyStatus status = DependencyStatus.Available)
+    private static Run Start(HeadlessHost host, DependencyStatus status = DependencyStatus.Available, bool activateInline = false)
     {
+        // The applied values are debug lines.
+        Log.DebugEnabled = true;
         var analytics = new LocalAnalytics(Path.Combine(host.DataDir, LocalAnalytics.FileName)) { Status = status };
-        var run = new Run { Service = new FirebaseServiceVelko(analytics, new LocalRemoteConfig(Path.Combine(host.DataDir, LocalRemoteConfig.FileName))) };
+        var remote = new LocalRemoteConfig(Path.Combine(host.DataDir, LocalRemoteConfig.FileName)) { ActivateInline = activateInline };
+        var run = new Run { Service = new FirebaseServiceVelko(analytics, remote) };
         run.Service.onRemoteFetchCompleted += () => run.Raised.Add("fetched");
         run.Service.onRemoteConfigUpdate += () => run.Raised.Add("updated");
         run.Service.Init();
@@ -70,8 +74,22 @@ public class RemoteConfigTests
         host.StepUntil(() => run.Raised.Contains("updated"));
         Assert.Equal(new[] { "fetched", "updated" }, run.Raised);
         Assert.Equal(Values(new RemoteConfig()), Values(run.Config));
-        Assert.Equal(typeof(RemoteConfig).GetFields().Length, host.LogLines.Count(l => l.StartsWith("[info] Fetch Remote: ")));
+        Assert.Equal(typeof(RemoteConfig).GetFields().Length, host.LogLines.Count(l => l.StartsWith("[debug] Fetch Remote: ")));
         Assert.DoesNotContain(host.LogLines, l => l.StartsWith("[error]"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_fetch_ends_before_its_values_are_applied_however_fast_the_activation_answers(bool activateInline)
+    {
+        using var host = new HeadlessHost();
+        WriteServer(host, """{ "ad_break_capping": 90 }""");
+        var run = Start(host, activateInline: activateInline);
+        host.StepUntil(() => run.Raised.Contains("updated"));
+        host.Step(5);
+        Assert.Equal(new[] { "fetched", "updated" }, run.Raised);
+        Assert.Equal(90f, run.Config.ad_break_capping);
     }
 
     [Fact]
@@ -82,7 +100,7 @@ public class RemoteConfigTests
         var run = Start(host);
         host.StepUntil(() => run.Raised.Contains("updated"));
         Assert.Equal(90f, run.Config.ad_break_capping);
-        Assert.Single(host.LogLines, l => l.StartsWith("[info] Fetch Remote: "));
+        Assert.Single(host.LogLines, l => l.StartsWith("[debug] Fetch Remote: "));
     }
 
     [Fact]
@@ -136,7 +154,7 @@ public class RemoteConfigTests
         Assert.Equal(expected, Values(run.Config));
 
         var fetchLines = host.LogLines.Where(l => l.Contains("Fetch Remote: ")).ToArray();
-        Assert.Equal(applied.Select(a => "[info] Fetch Remote: " + a.Replace('=', ' ')), fetchLines);
+        Assert.Equal(applied.Select(a => "[debug] Fetch Remote: " + a.Replace('=', ' ')), fetchLines);
         Assert.Equal(errorLines, host.LogLines.Count(l => l.StartsWith("[error] Remote value")));
         Assert.Contains(host.LogLines, l => l.Contains("Fetch completed successfully!"));
     }

@@ -42,6 +42,7 @@ public sealed class HeadlessHost : IDisposable
         Host.Shutdown();
         Log.StopCapture();
         Log.WriteToConsole = true;
+        Log.DebugEnabled = false;
         try
         {
             Directory.Delete(DataDir, recursive: true);

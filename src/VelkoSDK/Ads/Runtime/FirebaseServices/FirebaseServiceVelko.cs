@@ -86,6 +86,7 @@ public sealed class FirebaseServiceVelko : FirebaseService
         else if (fetch.IsCompleted)
             Log.Info("Fetch completed successfully!");
 
+        var activate = false;
         switch (_remote.LastFetchStatus)
         {
             case LastFetchStatus.Pending:
@@ -98,10 +99,13 @@ public sealed class FirebaseServiceVelko : FirebaseService
                     Log.Error("Error");
                 break;
             case LastFetchStatus.Success:
-                ActivateAndApplyAsync().Forget();
+                activate = true;
                 break;
         }
+        // "Fetch ended" always comes first: started only now, the activation cannot finish (and apply) before it.
         RaiseGuarded(onRemoteFetchCompleted, "remote fetch listener");
+        if (activate)
+            ActivateAndApplyAsync().Forget();
     }
 
     private async Task ActivateAndApplyAsync()
@@ -148,7 +152,8 @@ public sealed class FirebaseServiceVelko : FirebaseService
                     field.SetValue(_remoteConfig, value.StringValue);
                     stored = value.StringValue;
                 }
-                Log.Info("Fetch Remote: " + key + " " + stored);
+                // Sixteen lines at every start: a hunting aid, shown with --verbose.
+                Log.Debug("Fetch Remote: " + key + " " + stored);
             }
             catch (Exception e)
             {
