@@ -23,10 +23,6 @@ public static class PuzzlePlays
     {
         // TODO: re-author before the branch is done.
         [(0, HumanPace)] = "TODO: the lava cools before a player who read the caption paints",
-        [(10, nameof(NaiveStrategy.DoNothing))] = OtherBranch,
-        [(10, nameof(NaiveStrategy.PaintEverything))] = OtherBranch,
-        [(13, nameof(NaiveStrategy.PaintEverything))] = OtherBranch,
-        [(13, nameof(NaiveStrategy.RandomStrokes))] = OtherBranch,
     };
 
     public static string? KnownFailure(int level, string table) => KnownFailures.GetValueOrDefault((level, table));
