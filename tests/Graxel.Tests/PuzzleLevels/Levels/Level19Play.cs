@@ -16,7 +16,9 @@ public static class Level19Play
     public static void PlugTheDrain(PuzzlePlayer p)
     {
         p.BrushSize(1);
-        p.Stroke(2f, (92, 66), (100, 66));
+        p.Stroke(2f, (86, 66), (106, 66));
+        p.Stroke(2f, (106, 70), (86, 70));
+        p.Stroke(2f, (86, 74), (106, 74));
     }
 
     public static void RainOverTheBasin(PuzzlePlayer p)
