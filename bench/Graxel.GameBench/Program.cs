@@ -21,11 +21,28 @@ foreach (var error in errors)
     Console.Error.WriteLine(error);
 }
 
+if (options.Extra.Contains("--idle"))
+{
+    return HomeScreenIdle.Run(options, options.Headless ? new HeadlessBackend() : new RaylibBackend());
+}
+
+// --early: the game's pace (60 frames a second) for 20 s, the first 10 s against the next 10.
+bool early = options.Extra.Contains("--early");
+const double EarlySeconds = 10;
 const int WarmupFrames = 300;
 int measured = options.FrameLimit ?? 300;
-options.FrameLimit = WarmupFrames + measured;
-options.TargetFrameRate = 0;
-var backend = new TimedBackend(options.Headless ? new HeadlessBackend() : new RaylibBackend(), WarmupFrames + measured);
+options.FrameLimit = early ? null : WarmupFrames + measured;
+options.TargetFrameRate = early ? 60 : 0;
+var backend = new TimedBackend(options.Headless ? new HeadlessBackend() : new RaylibBackend(), early ? 4000 : WarmupFrames + measured);
+if (early)
+{
+    new Thread(() =>
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(2 * EarlySeconds + 1));
+        Application.Quit();
+    }) { IsBackground = true }.Start();
+}
+
 FullWorld? filler = null;
 Host.Initialize(options, backend);
 GameLog.Connect();
@@ -41,10 +58,28 @@ SceneManager.Register(GameplaySceneBuilder.SceneName, scene =>
     filler = parts.World.gameObject.AddComponent<FullWorld>();
     filler.world = parts.World;
     // Filled again when the measured frames begin, so they step the same fresh grid as after start-up.
-    filler.refillFrames = [WarmupFrames];
+    filler.refillFrames = early ? [] : [WarmupFrames];
 });
 SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
 Host.Run();
+
+if (early)
+{
+    var first = new List<double>();
+    var later = new List<double>();
+    for (int i = 1; i < Math.Min(backend.Frames, 4000); i++)
+    {
+        double at = backend.SecondsAt(i);
+        if (at < 2 * EarlySeconds)
+        {
+            (at < EarlySeconds ? first : later).Add(backend.Frame(i).Update);
+        }
+    }
+
+    Console.WriteLine($"update ms at 60 frames a second on the full world, median (p90): first {EarlySeconds:F0} s {Median([.. first]):F3} ({P90([.. first]):F3}), "
+        + $"next {EarlySeconds:F0} s {Median([.. later]):F3} ({P90([.. later]):F3}); first second {Median([.. first.Take(60)]):F3}");
+    return 0;
+}
 
 double firstFrame = Stopwatch.GetElapsedTime(mainEntered, backend.FirstPresented).TotalMilliseconds;
 int frames = Math.Min(backend.Frames, WarmupFrames + measured) - WarmupFrames;

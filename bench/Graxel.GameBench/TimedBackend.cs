@@ -65,5 +65,8 @@ public sealed class TimedBackend(IFrameBackend inner, int capacity) : IFrameBack
     public (double Period, double Update, double Draw) Frame(int i) =>
         (Ms(_end[i - 1], _end[i]), Ms(_begin[i], _drawStart[i]), Ms(_drawStart[i], _end[i]));
 
+    /// <summary>Seconds from the start of frame 0 to the start of frame i.</summary>
+    public double SecondsAt(int i) => Stopwatch.GetElapsedTime(_begin[0], _begin[i]).TotalSeconds;
+
     private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 }

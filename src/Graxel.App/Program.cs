@@ -17,6 +17,8 @@ public static class Program
         try
         {
             IFrameBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+            // The console shows what needs the player's attention; log.txt keeps every line.
+            Log.ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
             Host.Initialize(options, backend);
             using var signals = QuitSignals.Register();
             if (options.Seed is { } seed)
@@ -26,6 +28,8 @@ public static class Program
             GameLog.Connect();
             if (!options.Headless)
                 Engine.Audio.AudioDevice.Initialize();
+            // The atlases hold the letters the ten languages use, not whole scripts.
+            Engine.UI.Font.UseTextCodepoints(Localize.WordTable.Codepoints(Localize.WordTable.Load()));
             // The kit starts before the first scene and lives for the whole run.
             Bootstrapper3rd.Execute();
             if (options.Extra.Contains("--automaton"))

@@ -16,7 +16,8 @@ public class AutomatonWindowTests
         var run = AppProcess.Run("--automaton", "--window", "540x960", "--screenshot", shot, "--frames", "60", "--seed", "3", "--data-dir", temp.Path);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
-        Assert.Contains("Element automaton: 180 x 320 cells in 10 column groups", run.Output);
+        // The console shows warnings only; the log file keeps every line.
+        Assert.Contains("Element automaton: 180 x 320 cells in 10 column groups", File.ReadAllText(Path.Combine(temp.Path, "log.txt")));
         Assert.True(File.Exists(shot), $"no screenshot at {shot}; the game printed:\n{run.Output}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((540, 960), (image.Width, image.Height));
@@ -58,7 +59,7 @@ public class AutomatonWindowTests
         var run = AppProcess.Run("--automaton", "--headless", "--frames", "20", "--data-dir", temp.Path);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
-        Assert.Contains("Scene 'Automaton' loaded", run.Output);
+        Assert.Contains("Scene 'Automaton' loaded", File.ReadAllText(Path.Combine(temp.Path, "log.txt")));
     }
 
     private static (int R, int G, int B) PixelAt(ImageResult image, int x, int yFromTop)

@@ -6,30 +6,38 @@ using StbImageSharp;
 
 namespace Graxel.PlayTests;
 
-/// <summary>Every puzzle in a real window: its first second, and the moment its scripted solution has won it.</summary>
+/// <summary>
+/// Every puzzle in a real window at two sizes: its first second, 1.5 s into its scripted solution, and the
+/// moment it is won, before the card covers the world.
+/// </summary>
 public class PuzzleLevelWindowTests
 {
-    public static TheoryData<int> Levels()
+    /// <summary>Game seconds into the scripted solution at which the middle shot is taken.</summary>
+    public const float MidSeconds = 1.5f;
+
+    public static TheoryData<int, int, int> Levels()
     {
-        var data = new TheoryData<int>();
+        var data = new TheoryData<int, int, int>();
         for (var i = 0; i < PuzzleLevelTemplates.Count; i++)
-            data.Add(i);
+        {
+            data.Add(i, 540, 960);
+            data.Add(i, 720, 1280);
+        }
         return data;
     }
 
     [SkippableTheory]
     [MemberData(nameof(Levels))]
-    public void The_level_starts_and_is_won_on_screen(int index)
+    public void The_level_starts_is_played_and_is_won_on_screen(int index, int width, int height)
     {
         Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
-        const int width = 540, height = 960;
         using var temp = new TempFolder();
         var folder = Path.Combine(AppContext.BaseDirectory, "screens");
         Directory.CreateDirectory(folder);
-        var start = Path.Combine(folder, $"level{index + 1}-start-{width}x{height}.png");
-        var won = Path.Combine(folder, $"level{index + 1}-won-{width}x{height}.png");
-        File.Delete(start);
-        File.Delete(won);
+        string Shot(string state) => Path.Combine(folder, $"level{index + 1}-{state}-{width}x{height}.png");
+        var (start, mid, won) = (Shot("start"), Shot("mid"), Shot("won"));
+        foreach (var path in new[] { start, mid, won })
+            File.Delete(path);
         // The scripted hand drives the pointer; the window's own mouse stays out of it.
         var backend = new RaylibBackend { PauseOnFocusLoss = false, ReadsInput = false };
         Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, DataDir = temp.Path }, backend);
@@ -45,12 +53,23 @@ public class PuzzleLevelWindowTests
             backend.RequestScreenshot(start);
             player.Step();
             var solution = PuzzlePlays.ByLevel[index];
+            var midAt = Time.time + MidSeconds;
+            player.AfterFrame = () =>
+            {
+                if (Time.time < midAt)
+                    return;
+                backend.RequestScreenshot(mid);
+                player.AfterFrame = null;
+            };
             solution.Solution(player);
+            while (player.AfterFrame != null && !player.Flow.IsGameOver)
+                player.Step();
+            player.AfterFrame = null;
             var took = player.RunUntilOver(solution.Seconds, since);
             if (took != null)
             {
                 // Confetti over the world that won, before the card covers it.
-                player.Wait(0.6f);
+                player.Wait(0.2f);
                 backend.RequestScreenshot(won);
                 player.Step();
                 isWin = player.EndedInWin();
@@ -62,7 +81,7 @@ public class PuzzleLevelWindowTests
         }
 
         Assert.True(isWin, $"level {index + 1} was not won on screen");
-        foreach (var path in new[] { start, won })
+        foreach (var path in new[] { start, mid, won })
         {
             var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
             Assert.Equal((width, height), (image.Width, image.Height));

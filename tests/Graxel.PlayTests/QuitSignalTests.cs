@@ -19,7 +19,7 @@ public class QuitSignalTests
         var output = new StringBuilder();
         var entered = new ManualResetEventSlim();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { AppProcess.AppPath, "--headless", "--data-dir", temp.Path })
+        foreach (var a in new[] { AppProcess.AppPath, "--headless", "--verbose", "--data-dir", temp.Path })
             start.ArgumentList.Add(a);
         using var game = new Process { StartInfo = start };
         DataReceivedEventHandler collect = (_, e) =>

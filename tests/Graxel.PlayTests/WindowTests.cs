@@ -18,7 +18,7 @@ public class WindowTests
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}; the game printed:\n{run.Output}");
-        Assert.Contains("Screenshot of frame 90", run.Output);
+        Assert.Contains("Screenshot of frame 90", File.ReadAllText(Path.Combine(temp.Path, "log.txt")));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((270, 480), (image.Width, image.Height));
 
@@ -42,9 +42,12 @@ public class WindowTests
         var run = AppProcess.Run("--headless", "--frames", "60", "--data-dir", temp.Path);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Output}");
-        Assert.Contains("Scene 'SplashScene' loaded", run.Output);
-        Assert.Contains("Scene 'GameplayScene' loaded", run.Output);
-        Assert.Contains("Scene 'GameplayScene' loaded", File.ReadAllText(Path.Combine(temp.Path, "log.txt")));
+        var log = File.ReadAllText(Path.Combine(temp.Path, "log.txt"));
+        Assert.Contains("Scene 'SplashScene' loaded", log);
+        Assert.Contains("Scene 'GameplayScene' loaded", log);
+        // The console shows only what needs attention: a start is quiet.
+        Assert.DoesNotContain("Scene 'GameplayScene' loaded", run.Output);
+        Assert.True(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 3, run.Output);
     }
 
     [Fact]

@@ -67,6 +67,8 @@ public static class AudioDevice
         _attempted = true;
         try
         {
+            NativeLogs.RouteRaylib();
+            NativeLogs.RouteAlsa();
             Raylib.InitAudioDevice();
             _available = Raylib.IsAudioDeviceReady();
         }
@@ -432,6 +434,6 @@ public static class AudioDevice
         if (_mutedNoticeLogged)
             return;
         _mutedNoticeLogged = true;
-        Log.Info("Audio device unavailable; running muted");
+        Log.Warning("Audio device unavailable; running muted");
     }
 }

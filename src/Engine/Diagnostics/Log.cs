@@ -15,6 +15,12 @@ public static class Log
 
     public static bool WriteToConsole { get; set; } = true;
 
+    /// <summary>
+    /// The least level the console shows; log.txt gets every line written. The program shows warnings and errors
+    /// only, so that a start is quiet, and everything with --verbose.
+    /// </summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Debug;
+
     /// <summary>Whether debug lines are written (--verbose); off by default.</summary>
     public static bool DebugEnabled { get; set; }
 
@@ -102,7 +108,7 @@ public static class Log
         {
             if (_capture)
                 Captured.Add(line);
-            if (WriteToConsole)
+            if (WriteToConsole && level >= ConsoleLevel)
             {
                 if (level == LogLevel.Error)
                     Console.Error.WriteLine(line);

@@ -11,10 +11,10 @@ namespace Engine.UI;
 public sealed class Font
 {
     /// <summary>Atlas sizes in pixels, with every code point; bilinear filtering covers the sizes between.</summary>
-    public static readonly int[] AtlasSizes = { 24, 48, 96 };
+    public static readonly int[] AtlasSizes = { 24, 48 };
 
     /// <summary>Atlas sizes for text above the biggest full atlas (titles in a big window): only the code points asked for.</summary>
-    public static readonly int[] LargeAtlasSizes = { 192, 384 };
+    public static readonly int[] LargeAtlasSizes = { 96, 192, 384 };
 
     /// <summary>Code points one large atlas may hold; text beyond that falls back to the biggest full atlas.</summary>
     public const int MaxLargeCodepoints = 128;
@@ -26,6 +26,14 @@ public sealed class Font
         (0x1E00, 0x1EFF), (0x0400, 0x04FF), (0x2000, 0x206F), (0x20A0, 0x20CF), (0x2190, 0x21FF),
         (0x2122, 0x2122), (0x2605, 0x2606), (0x2713, 0x2714), (0x25A0, 0x25CF),
     };
+
+    /// <summary>The letters of whole scripts (Latin extensions, combining marks, Cyrillic), of which a game uses few.</summary>
+    public static readonly (int First, int Last)[] ScriptRanges =
+    {
+        (0x0100, 0x017F), (0x0180, 0x024F), (0x0300, 0x036F), (0x1E00, 0x1EFF), (0x0400, 0x04FF),
+    };
+
+    private static HashSet<int>? _textCodepoints;
 
     private static Font? _default;
     private static readonly Dictionary<string, Font> Loaded = new(StringComparer.Ordinal);
@@ -85,6 +93,7 @@ public sealed class Font
         Default?.PreloadAtlases();
         foreach (var font in Loaded.Values)
             font.PreloadAtlases();
+        Platform.NativeHeap.GiveBackFreeMemory();
         Log.Info($"Font atlases built in {clock.ElapsedMilliseconds} ms");
     }
 
@@ -234,13 +243,20 @@ public sealed class Font
         return set;
     }
 
-    private Raylib_cs.Font Build(int size, int[] codepoints)
+    private unsafe Raylib_cs.Font Build(int size, int[] codepoints)
     {
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0)
             Log.Error($"Font '{name}' could not be loaded at {size} px");
         else
         {
+            // Each glyph's own picture is only the packer's input; the atlas holds them all. Several megabytes a size.
+            for (var g = 0; g < font.GlyphCount; g++)
+            {
+                Raylib.UnloadImage(font.Glyphs[g].Image);
+                font.Glyphs[g].Image = default;
+            }
+            Log.Debug($"Font '{name}' atlas at {size} px: {codepoints.Length} glyphs in {font.Texture.Width} x {font.Texture.Height}");
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             var lost = 0;
             for (var g = 0; g < font.GlyphCount; g++)
@@ -298,6 +314,22 @@ public sealed class Font
         }
     }
 
+    /// <summary>
+    /// Tells the full atlases which letters of <see cref="ScriptRanges"/> the game's texts use, so that they hold
+    /// those and not every letter of each script (the other blocks stay whole); every font built later follows it.
+    /// Without a call (or after one with null) the atlases hold every block whole. Text with a letter left out draws it from a large atlas
+    /// when it is big, and as the font's missing-glyph box otherwise.
+    /// </summary>
+    public static void UseTextCodepoints(IEnumerable<int>? codepoints)
+    {
+        _textCodepoints = codepoints?.ToHashSet();
+        foreach (var font in Loaded.Values.Append(_default))
+        {
+            if (font != null && font._only == null && Array.TrueForAll(font._atlases, static a => a == null))
+                font._codepoints = null;
+        }
+    }
+
     /// <summary>Every code point of <see cref="Ranges"/> (or of the font's own list) that the font has a glyph for.</summary>
     public int[] Codepoints()
     {
@@ -310,12 +342,14 @@ public sealed class Font
         {
             for (var c = first; c <= last; c++)
             {
-                if (metrics.HasGlyph(c) || c == ' ')
+                if ((metrics.HasGlyph(c) || c == ' ') && (_textCodepoints == null || _textCodepoints.Contains(c) || !InScript(c)))
                     list.Add(c);
             }
         }
         return _codepoints = list.ToArray();
     }
+
+    private static bool InScript(int c) => Array.Exists(ScriptRanges, r => c >= r.First && c <= r.Last);
 
     private static readonly HashSet<Font> Live = new();
 
@@ -329,6 +363,7 @@ public sealed class Font
             Array.Clear(f._largeCodepoints);
         }
         Live.Clear();
+        _textCodepoints = null;
     }
 
     public override string ToString() => name;

@@ -5,16 +5,21 @@ namespace Graxel.Jobs;
 /// <summary>
 /// A few dedicated background threads that share out the items of one parallel job at a time; the calling
 /// thread works too and returns when every item has run. Nothing is allocated per run.
-/// A frame hands out several jobs in quick succession, so idle workers spin a short while before they
+/// A frame hands out several jobs in quick succession, so idle workers spin a few microseconds before they
 /// block, and only blocked workers are woken: a wake-up through the monitor costs far more than a job.
+/// Inside a frame the owner may hold them spinning a little longer (<see cref="Hold"/>) and lets them
+/// park at its end (<see cref="Rest"/>), so that a world waiting for its next frame costs nothing.
 /// </summary>
 public sealed class WorkerPool : IDisposable
 {
     /// <summary>Most workers the default picks: a phase has at most six column bands, the caller makes seven.</summary>
     public const int MaxDefaultWorkers = 6;
 
+    // A few microseconds: what an idle worker spins before it parks, unless the owner holds it.
+    private static readonly long SpinTicks = Math.Max(1, Stopwatch.Frequency / 200_000);
+
     // About half a millisecond: longer than the gap between two hand-outs of a frame, short beside a frame.
-    private static readonly long SpinTicks = Stopwatch.Frequency / 2000;
+    private static readonly long HeldSpinTicks = Stopwatch.Frequency / 2000;
 
     private readonly Thread[] _threads;
     private readonly object _gate = new();
@@ -29,6 +34,7 @@ public sealed class WorkerPool : IDisposable
     private long _generation;
     private int _sleepers;
     private volatile bool _stopping;
+    private volatile bool _held;
     private Exception? _failure;
 
     public WorkerPool(int workerThreads)
@@ -45,6 +51,18 @@ public sealed class WorkerPool : IDisposable
     }
 
     public int WorkerCount => _threads.Length;
+
+    /// <summary>Workers blocked until the next hand-out, at this moment.</summary>
+    public int ParkedWorkers => Volatile.Read(ref _sleepers);
+
+    /// <summary>True while the owner holds idle workers spinning between its hand-outs.</summary>
+    public bool IsHeld => _held;
+
+    /// <summary>Idle workers spin up to half a millisecond for the next hand-out: a burst of jobs is coming.</summary>
+    public void Hold() => _held = true;
+
+    /// <summary>Idle workers park after a few microseconds: nothing more is coming soon.</summary>
+    public void Rest() => _held = false;
 
     /// <summary>One worker fewer than the processors, so that the calling thread makes up the last one; at most <see cref="MaxDefaultWorkers"/>.</summary>
     public static int DefaultWorkerCount => Math.Clamp(Environment.ProcessorCount - 1, 0, MaxDefaultWorkers);
@@ -89,7 +107,7 @@ public sealed class WorkerPool : IDisposable
         if (_spin)
         {
             var spin = default(SpinWait);
-            long until = Stopwatch.GetTimestamp() + SpinTicks;
+            long until = Stopwatch.GetTimestamp() + HeldSpinTicks;
             while (Volatile.Read(ref _remaining) != 0 && (spin.Count % 64 != 63 || Stopwatch.GetTimestamp() < until))
             {
                 spin.SpinOnce(sleep1Threshold: -1);
@@ -137,11 +155,12 @@ public sealed class WorkerPool : IDisposable
         {
             if (_spin)
             {
-                // Spins at most SpinTicks for the next hand-out; SpinWait yields now and then, never sleeps.
+                // Spins a few microseconds for the next hand-out, half a millisecond while held and not
+                // after the owner lets go; SpinWait yields now and then, never sleeps.
                 var spin = default(SpinWait);
-                long until = Stopwatch.GetTimestamp() + SpinTicks;
+                long start = Stopwatch.GetTimestamp();
                 while (Volatile.Read(ref _generation) == seen && !_stopping
-                    && (spin.Count % 64 != 63 || Stopwatch.GetTimestamp() < until))
+                    && Stopwatch.GetTimestamp() - start < (_held ? HeldSpinTicks : SpinTicks))
                 {
                     spin.SpinOnce(sleep1Threshold: -1);
                 }

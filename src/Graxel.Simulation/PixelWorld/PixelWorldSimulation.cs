@@ -239,6 +239,9 @@ public sealed class PixelWorldSimulation : IDisposable
 
         AngleIndex = ComputeAngleIndex(accelX, accelY, IsGyroGravity);
         XOffset = OffsetFromUniform(_uniformRandom());
+
+        // The frame's jobs follow each other closely until the image is written; then the workers park.
+        _pool.Hold();
         return true;
     }
 
@@ -301,6 +304,7 @@ public sealed class PixelWorldSimulation : IDisposable
         if (colorRgba.Length < ImageByteCount || heatGlowRgba.Length < ImageByteCount)
         {
             SimulationLog.LogError("Image arrays hold fewer than " + ImageByteCount + " bytes; the image is not written");
+            _pool.Rest();
             return;
         }
 
@@ -316,7 +320,12 @@ public sealed class PixelWorldSimulation : IDisposable
             _colorJob.HeatGlowRgba = heatGlowRgba;
             _pool.Run(_colorJob, _cellBatches);
         }
+
+        _pool.Rest();
     }
+
+    /// <summary>Whether this world's workers are held spinning for the rest of a frame (false between frames).</summary>
+    internal bool WorkersHeld => _pool.IsHeld;
 
     public void CopyDebugPixel()
     {

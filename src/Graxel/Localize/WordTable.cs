@@ -22,6 +22,22 @@ public static class WordTable
         return Parse(asset.text, resourceName);
     }
 
+    /// <summary>Every code point of every text in the table, in all languages.</summary>
+    public static HashSet<int> Codepoints(Dictionary<string, WordData> table)
+    {
+        var set = new HashSet<int>();
+        foreach (var word in table.Values)
+        {
+            foreach (var text in word.LanguageList.Values)
+            {
+                var i = 0;
+                while (i < text.Length)
+                    set.Add(Engine.UI.Font.NextCodepoint(text, ref i));
+            }
+        }
+        return set;
+    }
+
     public static Dictionary<string, WordData> Parse(string json, string source = "word table")
     {
         var table = new Dictionary<string, WordData>(StringComparer.Ordinal);

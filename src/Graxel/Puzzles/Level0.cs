@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Graxel.Util;
 using Graxel.Jobs;
 using Graxel.Tutorials;
 
@@ -12,6 +13,8 @@ public sealed class Level0 : LevelController
     public static Level0 Author(GameObject root)
     {
         var l = root.AddComponent<Level0>();
+        // The wood tower stands in the checked columns; the rule looks at them over the whole height.
+        LevelAuthoring.Frame(root, new PixelRect(88, 8, 152, 156));
         return l;
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Graxel.Util;
 using Graxel.Tutorials;
 
 namespace Graxel.Puzzles;
@@ -10,8 +11,9 @@ public sealed class Level1 : LevelController
     public static Level1 Author(GameObject root)
     {
         var l = root.AddComponent<Level1>();
-        (l.pointX, l.pointY) = (96, 30);
-        (l.minXCheck, l.minYCheck, l.maxXCheck, l.maxYCheck) = (60, 8, 132, 60);
+        (l.pointX, l.pointY) = (70, 30);
+        (l.minXCheck, l.minYCheck, l.maxXCheck, l.maxYCheck) = (36, 8, 156, 160);
+        LevelAuthoring.Frame(root, new PixelRect(l.minXCheck, l.minYCheck, l.maxXCheck, l.maxYCheck));
         return l;
     }
 

@@ -16,6 +16,7 @@ public sealed class Level10 : LevelController
         l._checkHasRustZone = new PixelRect(60, 8, 132, 24);
         l._spawnNukePoint = new Int2(96, 128);
         l._guideDrawZone = new PixelRect(76, 20, 116, 30);
+        LevelAuthoring.Frame(root, l._checkHasRustZone);
         return l;
     }
 

@@ -15,6 +15,7 @@ public sealed class Level11 : LevelController
         l._handPointingGuide1 = new Int2(31, 40);
         l._handPointingGuide2 = new Int2(96, 90);
         l._handPointingGuide3 = new Int2(167, 140);
+        LevelAuthoring.Frame(root, l._checkEmptyZone);
         return l;
     }
 

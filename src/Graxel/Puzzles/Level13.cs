@@ -14,6 +14,7 @@ public sealed class Level13 : LevelController
         var l = root.AddComponent<Level13>();
         l._guidePoint = new Int2(96, 140);
         l._checkFireZone = new PixelRect(46, 12, 146, 150);
+        LevelAuthoring.Frame(root, l._checkFireZone);
         return l;
     }
 

@@ -12,10 +12,11 @@ public sealed class Level2 : LevelController
     public static Level2 Author(GameObject root)
     {
         var l = root.AddComponent<Level2>();
-        l._handGuidePoint1 = new Int2(26, 30);
-        l._handGuidePoint2 = new Int2(72, 44);
-        l._fireSpoutArea = new PixelRect(10, 8, 40, 28);
-        l._campfireArea = new PixelRect(66, 40, 102, 62);
+        l._handGuidePoint1 = new Int2(46, 44);
+        l._handGuidePoint2 = new Int2(146, 110);
+        l._fireSpoutArea = new PixelRect(6, 8, 46, 56);
+        l._campfireArea = new PixelRect(140, 106, 182, 130);
+        LevelAuthoring.Frame(root, l._campfireArea);
         return l;
     }
 

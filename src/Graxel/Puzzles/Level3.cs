@@ -12,9 +12,9 @@ public sealed class Level3 : LevelController
     public static Level3 Author(GameObject root)
     {
         var l = root.AddComponent<Level3>();
-        l._drawPointHint = new Int2(96, 90);
+        l._drawPointHint = new Int2(96, 100);
         l._radiusHint = 40;
-        l._waterRequireArea = LevelAuthoring.Goal(root, new PixelRect(60, 12, 132, 40), PixelMaterialId.Water, 1500);
+        l._waterRequireArea = LevelAuthoring.Goal(root, new PixelRect(56, 12, 136, 52), PixelMaterialId.Water, 3000);
         return l;
     }
 

@@ -11,9 +11,9 @@ public sealed class Level4 : LevelController
     public static Level4 Author(GameObject root)
     {
         var l = root.AddComponent<Level4>();
-        l._hintBurnPoint = new Int2(96, 30);
-        l._hintDetectFireArea = new PixelRect(54, 12, 138, 100);
-        l._elementRequireArea = LevelAuthoring.Goal(root, new PixelRect(54, 30, 138, 100), PixelMaterialId.Fire, 120);
+        l._hintBurnPoint = new Int2(96, 60);
+        l._hintDetectFireArea = new PixelRect(46, 14, 146, 114);
+        l._elementRequireArea = LevelAuthoring.Goal(root, new PixelRect(46, 14, 146, 114), PixelMaterialId.Fire, 350);
         return l;
     }
 

@@ -13,9 +13,10 @@ public sealed class Level5 : LevelController
     public static Level5 Author(GameObject root)
     {
         var l = root.AddComponent<Level5>();
-        l._spoutFireRect = new PixelRect(64, 8, 128, 22);
-        l._fireCheckRect = new PixelRect(60, 12, 132, 100);
-        l._clearRect = new PixelRect(66, 10, 126, 17);
+        l._spoutFireRect = new PixelRect(58, 12, 134, 140);
+        l._fireCheckRect = new PixelRect(58, 12, 134, 140);
+        l._clearRect = new PixelRect(64, 10, 128, 17);
+        LevelAuthoring.Frame(root, l._fireCheckRect);
         return l;
     }
 

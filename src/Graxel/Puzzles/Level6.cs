@@ -12,8 +12,9 @@ public sealed class Level6 : LevelController
     public static Level6 Author(GameObject root)
     {
         var l = root.AddComponent<Level6>();
-        l._guideBlackHoleRect = new PixelRect(60, 14, 132, 20);
-        l._checkWaterRect = new PixelRect(54, 12, 138, 56);
+        l._guideBlackHoleRect = new PixelRect(62, 86, 130, 92);
+        l._checkWaterRect = new PixelRect(36, 8, 156, 148);
+        LevelAuthoring.Frame(root, l._checkWaterRect);
         return l;
     }
 

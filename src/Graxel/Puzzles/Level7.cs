@@ -11,8 +11,9 @@ public sealed class Level7 : LevelController
     public static Level7 Author(GameObject root)
     {
         var l = root.AddComponent<Level7>();
-        l._checkNoWaterZone = new PixelRect(44, 12, 116, 48);
-        l._guideDrawZone = new PixelRect(50, 14, 110, 20);
+        l._checkNoWaterZone = new PixelRect(44, 12, 148, 52);
+        l._guideDrawZone = new PixelRect(48, 14, 144, 20);
+        LevelAuthoring.Frame(root, l._checkNoWaterZone);
         return l;
     }
 

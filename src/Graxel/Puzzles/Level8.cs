@@ -12,9 +12,9 @@ public sealed class Level8 : LevelController
     public static Level8 Author(GameObject root)
     {
         var l = root.AddComponent<Level8>();
-        l._guideDrawZone = new PixelRect(30, 140, 50, 160);
-        l._checkOilRequire1 = LevelAuthoring.Goal(root, new PixelRect(18, 104, 62, 134), PixelMaterialId.Sand, 400);
-        l._checkOilRequire2 = LevelAuthoring.Goal(root, new PixelRect(130, 64, 174, 94), PixelMaterialId.Sand, 400);
+        l._guideDrawZone = new PixelRect(28, 136, 48, 156);
+        l._checkOilRequire1 = LevelAuthoring.Goal(root, new PixelRect(18, 104, 58, 134), PixelMaterialId.Sand, 400);
+        l._checkOilRequire2 = LevelAuthoring.Goal(root, new PixelRect(134, 124, 174, 154), PixelMaterialId.Sand, 400);
         return l;
     }
 

@@ -12,9 +12,9 @@ public sealed class Level9 : LevelController
     public static Level9 Author(GameObject root)
     {
         var l = root.AddComponent<Level9>();
-        l._handGuidePoint1 = new Int2(20, 40);
-        l._handGuidePoint2 = new Int2(172, 40);
-        l._elementCountArea = LevelAuthoring.Count(root, new PixelRect(0, 22, 192, 110), Level9.RequiredSaplings);
+        l._handGuidePoint1 = new Int2(8, 70);
+        l._handGuidePoint2 = new Int2(184, 90);
+        l._elementCountArea = LevelAuthoring.Count(root, new PixelRect(0, 18, 192, 150), Level9.RequiredSaplings, PixelMaterialId.Sapling);
         return l;
     }
 

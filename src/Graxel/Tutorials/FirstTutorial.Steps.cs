@@ -120,19 +120,30 @@ public partial class FirstTutorial
                 GameObject.Destroy(tap.gameObject);
             EndStroke();
             if (loaned)
-                _elementOptionPanel?.SetCreateMaterial(PixelMaterialId.Fire);
+                ReturnRow(PixelMaterialId.Nuke);
         }
     }
 
     // A new player cannot own the nuke yet: for the one stamp the tutorial teaches, the row is lent instead of
-    // sold, and the fire the player had comes back afterwards.
+    // sold and shows no lock meanwhile, so the picker does not contradict the stamp being made.
     private bool LendRow(PixelMaterialId id)
     {
         var picker = _elementOptionPanel!;
         picker._elementSellingPopupUI?.Display(false);
+        picker.GetElementView(id)?.SetLocked(false);
         picker.SetCreateMaterial(id);
         picker.Display(false);
         return true;
+    }
+
+    // The loan ends: the row is locked again and the fire the player had comes back.
+    private void ReturnRow(PixelMaterialId id)
+    {
+        var picker = _elementOptionPanel;
+        if (picker == null)
+            return;
+        picker.GetElementView(id)?.SetLocked(true);
+        picker.SetCreateMaterial(PixelMaterialId.Fire);
     }
 
     // One stroke down and up, with the bottom buttons out of reach meanwhile.

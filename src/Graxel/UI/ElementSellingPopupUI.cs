@@ -65,11 +65,15 @@ public class ElementSellingPopupUI : Behaviour
         closeBtn?.onClick.AddListener(() => Display(false));
     }
 
+    // Only a spout emits something; an element's item names itself alone.
+    private static string Describe(ElementShopItemSO item) =>
+        item.elementCreateId == PixelMaterialId.Spout ? $"{item.name} (spout of {item.spoutSpawnId})" : item.name;
+
     public void InitView(ElementShopItemSO data)
     {
         if (_elementIconImage != null)
             _elementIconImage.sprite = data.icon;
-        Log.Info($"Shop: showing {data.name} (spout of {data.spoutSpawnId})");
+        Log.Info($"Shop: showing {Describe(data)}");
         var manager = LocalizeManager.Instance;
         if (_elementNameText != null && manager != null && manager.TryGetWord(manager.Language, data.languageKey, out var word))
             _elementNameText.text = word;
@@ -110,7 +114,7 @@ public class ElementSellingPopupUI : Behaviour
         var item = _previewData;
         if (item == null || _userData == null || _isRewardPending || IsOwned(item))
             return;
-        Log.Info($"Shop: rewarded request for {item.name} (spout of {item.spoutSpawnId})");
+        Log.Info($"Shop: rewarded request for {Describe(item)}");
         _isRewardPending = true;
         _rewardAskedAt = Time.realtimeSinceStartup;
         // The failure callback only ends the guard: a failed display pays nothing.

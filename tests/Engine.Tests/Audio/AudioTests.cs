@@ -57,7 +57,7 @@ public class AudioTests : IDisposable
         _source.Play();
         _source.PlayOneShot(clip);
         var lines = Log.StopCapture();
-        Assert.Single(lines, l => l == "[info] Audio device unavailable; running muted");
+        Assert.Single(lines, l => l == "[warn] Audio device unavailable; running muted");
     }
 
     [Fact]

@@ -36,6 +36,28 @@ public class TextTests
     }
 
     [Fact]
+    public void Told_the_letters_its_texts_use_a_font_loads_only_those_of_the_big_scripts_and_every_small_block_whole()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "DejaVuSans.ttf");
+        Font.UseTextCodepoints("жệ".Select(c => (int)c));
+        try
+        {
+            var atlas = new HashSet<int>(Font.FromFile(path)!.Codepoints());
+            Assert.Contains('ж', atlas);
+            Assert.Contains('ệ', atlas);
+            Assert.DoesNotContain('ё', atlas);
+            Assert.DoesNotContain('ő', atlas);
+            // ASCII, Latin-1 and the punctuation stay whole: numbers, names and symbols the code writes.
+            Assert.All("Az09€é—→★✓".Select(c => (int)c), c => Assert.Contains(c, atlas));
+        }
+        finally
+        {
+            Font.UseTextCodepoints(null);
+        }
+        Assert.Contains('ё', new HashSet<int>(Font.FromFile(path)!.Codepoints()));
+    }
+
+    [Fact]
     public void The_font_file_is_measured_from_its_own_advance_widths()
     {
         var font = Font.Default;

@@ -92,4 +92,32 @@ public class HeatScenarios
 
         Assert.True(scene.Count(Rust) >= 10, $"{scene.Count(Rust)} rust");
     }
+
+
+    [Theory]
+    [MemberData(nameof(SceneSeeds.Nine), MemberType = typeof(SceneSeeds))]
+    public void A_dab_of_frost_freezes_the_water_it_touches(uint seed)
+    {
+        using var scene = new Scene(64, seed);
+        scene.Basin(60, 131, 63).Paint(Water, 61, 1, 130, 8).Paint(ExtremeFrost, 94, 12, 98, 14);
+        int frost = scene.Count(ExtremeFrost);
+        scene.Run(120);
+
+        // Two seconds on, a lid of ice several times the dab still lies where the frost came down.
+        Assert.True(scene.Count(Ice) >= frost * 4, $"{scene.Count(Ice)} ice from a dab of {frost} frost");
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneSeeds.Nine), MemberType = typeof(SceneSeeds))]
+    public void Sand_beside_lava_turns_to_glass(uint seed)
+    {
+        using var scene = new Scene(64, seed);
+        scene.Basin(60, 131, 63).Paint(Sand, 61, 1, 130, 8).Paint(Lava, 81, 9, 110, 14);
+        int sand = scene.Count(Sand);
+        scene.Run(600);
+
+        // A skin of glass where the two meet: under nearly every column of the lava, while the bed below stays sand.
+        int glazed = Enumerable.Range(81, 30).Count(x => scene.CountAny([Glass, MoltenGlass], x, 1, x, 20) > 0);
+        Assert.True(glazed >= 24 && scene.Count(Sand) >= sand * 3 / 4, $"glass under {glazed} of 30 lava columns, {scene.Count(Sand)} of {sand} sand left");
+    }
 }

@@ -92,4 +92,20 @@ public class PowderAndLiquidScenarios
 
         Assert.True(scene.Count(Acid, 61, 1, 130, 9) >= 50, $"{scene.Count(Acid, 61, 1, 130, 9)} acid under the slab, {scene.Count(Rock)} rock left");
     }
+
+
+    [Theory]
+    [MemberData(nameof(SceneSeeds.Nine), MemberType = typeof(SceneSeeds))]
+    public void An_acid_pool_is_used_up_by_the_rock_it_dissolves(uint seed)
+    {
+        using var scene = new Scene(64, seed);
+        // More rock than the acid can eat, so the pool stops for want of acid, not of rock.
+        scene.Basin(60, 131, 63).Paint(Rock, 61, 1, 130, 20).Paint(Acid, 61, 21, 130, 26);
+        int acid = scene.Count(Acid), rock = scene.Count(Rock);
+        scene.Run(1800);
+
+        int eaten = rock - scene.Count(Rock);
+        Assert.True(scene.Count(Acid) <= acid / 20 && eaten >= acid * 8 / 10 && eaten <= acid * 12 / 10,
+            $"acid {acid} -> {scene.Count(Acid)}, rock eaten {eaten}");
+    }
 }

@@ -99,4 +99,33 @@ public class PowerScenarios
         int above = scene.CountAny(emitted, 0, 31, 191, 63), below = scene.CountAny(emitted, 0, 0, 191, 29);
         Assert.True(up ? above >= 10 && below == 0 : below >= 20 && above == 0, $"{above} above, {below} below");
     }
+
+
+    [Theory]
+    [MemberData(nameof(SceneSeeds.Nine), MemberType = typeof(SceneSeeds))]
+    public void A_single_dab_of_nuke_digs_a_crater_many_times_its_size(uint seed)
+    {
+        using var scene = new Scene(96, seed);
+        scene.Paint(RockWall, 0, 0, 191, 0).Paint(Sand, 0, 1, 191, 30);
+        // One dab of the default brush (radius 3) held high over the bed.
+        int dab = 0;
+        for (int dx = -3; dx <= 3; dx++)
+        {
+            for (int dy = -3; dy <= 3; dy++)
+            {
+                if (dx * dx + dy * dy <= 9)
+                {
+                    scene.Paint(Nuke, 96 + dx, 60 + dy, 96 + dx, 60 + dy);
+                    dab++;
+                }
+            }
+        }
+
+        scene.Run(400);
+
+        // The hole: how far each column's ground (sand, or what it fell or melted into) now lies below the old surface.
+        int[] depth = Enumerable.Range(0, 192).Select(x => Math.Max(0, 30 - scene.Top(x, Sand, Fallout, Glass, MoltenGlass, Basalt, Rock))).ToArray();
+        int hole = depth.Sum(), width = depth.Count(d => d >= 2);
+        Assert.True(hole >= dab * 12 && width >= 45, $"a hole of {hole} cells, {width} columns wide, from a dab of {dab}");
+    }
 }

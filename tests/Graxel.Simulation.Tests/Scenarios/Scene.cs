@@ -21,16 +21,13 @@ internal sealed class Scene : IDisposable
     /// <param name="workerThreads">Threads beside the caller; the scenarios run single-threaded, the soak with bands in parallel.</param>
     public Scene(int height = 64, uint? seed = null, int workerThreads = 0)
     {
-        uint s = seed ?? DefaultSeed;
+        uint s = seed ?? SceneSeeds.Default;
         _frames = XorShiftRandom.CreateFromIndex(s);
         _paint = XorShiftRandom.CreateFromIndex(s + 1000);
         World = new PixelWorldSimulation(new PixelFactory(Rows.Value, 192, height), NextUniform, workerThreads);
         _image = new byte[World.ImageByteCount];
         _glow = new byte[World.ImageByteCount];
     }
-
-    private static uint DefaultSeed =>
-        uint.TryParse(Environment.GetEnvironmentVariable("GRAXEL_SCENE_SEED"), out uint seed) ? seed : 1;
 
     public PixelWorldSimulation World { get; }
 

@@ -1,4 +1,5 @@
 using Graxel;
+using Graxel.Data;
 using static Graxel.PixelMaterialId;
 
 namespace Graxel.Simulation.Tests.Scenarios;
@@ -102,5 +103,53 @@ public class WeatherAndLifeScenarios
         int bolts = 0;
         scene.Run(frames, _ => bolts += scene.World.LastFrameHadLightning ? 1 : 0);
         return bolts;
+    }
+
+
+    [Theory]
+    [MemberData(nameof(SceneSeeds.Nine), MemberType = typeof(SceneSeeds))]
+    public void Plant_standing_in_water_grows_into_it(uint seed)
+    {
+        using var scene = new Scene(64, seed);
+        // A clump of 33 leaves at the end of a shallow pool on wet sand.
+        scene.Basin(60, 131, 63).Paint(WetSand, 61, 1, 130, 4).Paint(Water, 61, 5, 130, 8).Paint(Plant, 61, 5, 63, 15);
+        int plant = scene.Count(Plant), water = scene.Count(Water);
+        scene.Run(1800);
+
+        // Thirty seconds on it has at least doubled, and the pool it drank from is not all gone.
+        Assert.True(scene.Count(Plant) >= plant * 2 && scene.Count(Water) >= water / 4,
+            $"plant {plant} -> {scene.Count(Plant)}, water {water} -> {scene.Count(Water)}");
+    }
+
+    [Fact]
+    public void A_sapling_is_coloured_like_a_sprouting_seed_not_like_the_dirt_or_sand_it_is_sown_in()
+    {
+        var rows = PixelMaterialLoader.LoadDefault().ToDictionary(r => r.name);
+        foreach (var seed in rows["Sapling"].colors)
+        {
+            foreach (var ground in rows["Dirt"].colors.Concat(rows["Sand"].colors))
+            {
+                float distance = MathF.Sqrt(Sq(seed.r - ground.r) + Sq(seed.g - ground.g) + Sq(seed.b - ground.b));
+                Assert.True(distance >= 0.25f, $"sapling ({seed.r}, {seed.g}, {seed.b}) is {distance:0.00} from ground ({ground.r}, {ground.g}, {ground.b})");
+            }
+
+            // Green at least as strong as red: a sprout, not a brown clod.
+            Assert.True(seed.g >= seed.r, $"sapling ({seed.r}, {seed.g}, {seed.b}) reads brown");
+        }
+
+        static float Sq(float v) => v * v;
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneSeeds.Nine), MemberType = typeof(SceneSeeds))]
+    public void A_dab_of_saplings_on_soil_shows_a_tree_within_twenty_seconds(uint seed)
+    {
+        using var scene = new Scene(64, seed);
+        scene.Paint(Dirt, 0, 0, 191, 8).Paint(Sapling, 95, 9, 97, 11);
+        scene.Run(1200);
+
+        int tree = scene.CountAny([Wood, TreeBranch, Plant], 0, 9, 191, 63);
+        int top = Enumerable.Range(85, 23).Max(x => scene.Top(x, Wood, TreeBranch, Plant, Sapling));
+        Assert.True(tree >= 20 && top >= 15, $"{tree} cells of tree reaching row {top} over a dab up to row 11");
     }
 }

@@ -62,7 +62,8 @@ public class ShopItemsTests
 
         int Price(PixelMaterialId id) => items.First(i => i.elementCreateId == id).price;
         Assert.All(new[] { PixelMaterialId.Sand, PixelMaterialId.Water, PixelMaterialId.Fire, PixelMaterialId.Wood, PixelMaterialId.Rock }, id => Assert.Equal(0, Price(id)));
-        Assert.InRange(items.Count(i => i.price == 0), 5, 10);
+        // Free: the basics and what the puzzles hand out; the rest is bought (the curve is ShopEconomyTests').
+        Assert.InRange(items.Count(i => i.price == 0), 5, items.Count / 4);
         Assert.All(items.Where(i => i.price > 0), i => Assert.InRange(i.price, 100, 5000));
         Assert.True(Price(PixelMaterialId.Nuke) >= 2000 && Price(PixelMaterialId.BlackHole) >= 2000);
         Assert.Equal(items.Max(i => i.price), Price(PixelMaterialId.BlackHole));

@@ -47,7 +47,22 @@ public sealed class PuzzlePlayer
         return Level ?? throw new InvalidOperationException("no level " + index);
     }
 
-    public void Step(int frames = 1) => Host.Step(frames, FrameTime);
+    /// <summary>Runs after every frame the hand steps, such as a camera that shoots at a chosen moment.</summary>
+    public Action? AfterFrame { get; set; }
+
+    public void Step(int frames = 1)
+    {
+        if (AfterFrame == null)
+        {
+            Host.Step(frames, FrameTime);
+            return;
+        }
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step(1, FrameTime);
+            AfterFrame();
+        }
+    }
 
     public void Wait(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameTime)));
 

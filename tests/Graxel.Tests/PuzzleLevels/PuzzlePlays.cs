@@ -16,14 +16,13 @@ public static class PuzzlePlays
     /// <summary>The human-pace table's name in <see cref="KnownFailures"/>; the naive table's are the strategies' names.</summary>
     public const string HumanPace = "HumanPace";
 
-    private const string OtherBranch = "re-authored on the levels-b branch";
+    /// <summary>The scene tests' names in <see cref="KnownFailures"/>: the scene's size and clearance, and its outlines.</summary>
+    public const string Scene = "Scene";
+
+    public const string Outlined = "Outlined";
 
     /// <summary>Cases (level, table) still failing, each with why; a table skips them with that reason.</summary>
-    public static readonly IReadOnlyDictionary<(int Level, string Table), string> KnownFailures = new Dictionary<(int, string), string>
-    {
-        // TODO: re-author before the branch is done.
-        [(0, HumanPace)] = "TODO: the lava cools before a player who read the caption paints",
-    };
+    public static readonly IReadOnlyDictionary<(int Level, string Table), string> KnownFailures = new Dictionary<(int, string), string>();
 
     public static string? KnownFailure(int level, string table) => KnownFailures.GetValueOrDefault((level, table));
 }

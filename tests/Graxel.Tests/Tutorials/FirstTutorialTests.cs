@@ -90,6 +90,7 @@ public class FirstTutorialTests
         Assert.Equal(3, scene.Tutorial.Step);
         Assert.Equal(PixelMaterialId.Nuke, Current());
         Assert.False(picker._elementSellingPopupUI!.IsDisplay);
+        Assert.False(picker.GetElementView(PixelMaterialId.Nuke)!.IsLocked);
         scene.Press(96, 150, 1, release: false);
         scene.Step();
         Assert.False(scene.Tutorial.IsRunning);

@@ -8,10 +8,10 @@ public static class Level3Play
         new(NaiveStrategy.PaintEverything, "water over the whole world fills the basin, and filling it with water is the goal"),
     ]);
 
-    /// <summary>Water poured into the basin.</summary>
+    /// <summary>Water poured into the tank for eight seconds.</summary>
     public static void Solution(PuzzlePlayer p)
     {
         p.BrushSize(0);
-        p.Hold((96, 60), 6f);
+        p.Hold((96, 100), 8f);
     }
 }

@@ -8,10 +8,10 @@ public static class Level4Play
         new(NaiveStrategy.PaintEverything, "fire over the whole world fills the area, and filling it with fire is the goal"),
     ]);
 
-    /// <summary>The bonfire lit and fire held in the area above it.</summary>
+    /// <summary>Fire held in the furnace's chamber with the largest brush.</summary>
     public static void Solution(PuzzlePlayer p)
     {
         p.BrushSize(0);
-        p.Hold((96, 40), 3f);
+        p.Hold((96, 40), 2.5f);
     }
 }

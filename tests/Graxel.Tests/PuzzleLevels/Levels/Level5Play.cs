@@ -8,12 +8,12 @@ public static class Level5Play
         new(NaiveStrategy.EraseEverything, "erasing the fire is the goal"),
     ]);
 
-    /// <summary>The eraser swept over the burning spouts.</summary>
+    /// <summary>The eraser swept along the burning spouts of each floor.</summary>
     public static void Solution(PuzzlePlayer p)
     {
         p.Eraser();
         p.BrushSize(0);
-        p.Stroke(1.5f, (66, 13), (126, 13));
-        p.Stroke(1.5f, (126, 15), (66, 15));
+        foreach (var (y, from, to) in new[] { (13, 62, 130), (48, 78, 130), (84, 62, 114), (120, 78, 130) })
+            p.Stroke(1.5f, (from, y), (to, y));
     }
 }

@@ -5,11 +5,12 @@ public static class Level7Play
 {
     public static readonly LevelPlay Play = new(60f, Solution, []);
 
-    /// <summary>A black hole across the basin's floor, which also takes the tank's drip.</summary>
+    /// <summary>A black hole across the basin's floor and another across the tank's.</summary>
     public static void Solution(PuzzlePlayer p)
     {
         p.Pick(PixelMaterialId.BlackHole);
         p.BrushSize(3);
-        p.Stroke(2f, (46, 13), (114, 13));
+        p.Stroke(2f, (46, 14), (146, 14));
+        p.Stroke(2f, (68, 106), (124, 106));
     }
 }
