@@ -60,7 +60,8 @@ public sealed class PuzzlePlayer
         for (var i = 0; i < frames; i++)
         {
             Host.Step(1, FrameTime);
-            AfterFrame();
+            // The hook may take itself off mid-step.
+            AfterFrame?.Invoke();
         }
     }
 
