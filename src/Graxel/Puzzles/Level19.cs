@@ -12,7 +12,7 @@ public sealed class Level19 : LevelController
     {
         var l = root.AddComponent<Level19>();
         l._cloudGuideZone = new PixelRect(56, 140, 136, 156);
-        l._waterRequireArea = LevelAuthoring.Goal(root, new PixelRect(54, 60, 138, 100), PixelMaterialId.Water, 1000);
+        l._waterRequireArea = LevelAuthoring.Goal(root, new PixelRect(54, 60, 138, 100), PixelMaterialId.Water, 1500);
         return l;
     }
 
