@@ -7,7 +7,7 @@ using Graxel.Elements;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 var widths = new List<int> { 180, 568 };
-var scenes = new List<string> { "pour", "drain" };
+var scenes = new List<string> { "pour", "repour", "drain" };
 var threads = new List<int> { 0, -1 };
 var frames = 600;
 var runs = 3;

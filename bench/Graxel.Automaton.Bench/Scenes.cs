@@ -8,6 +8,7 @@ internal static class Scenes
     public static (Action<CellularAutomatonSimulation> Setup, Action<CellularAutomatonSimulation, int> Frame) Get(string name) => name switch
     {
         "pour" => (_ => { }, Pour),
+        "repour" => (Poured, Pour),
         "drain" => (Fill, Plain),
         _ => throw new ArgumentException($"unknown scene '{name}' (pour, drain)"),
     };
@@ -24,6 +25,16 @@ internal static class Scenes
         }
         sim.StepColumnGroups();
         sim.WriteColors();
+    }
+
+    /// <summary>
+    /// The pour already run until the grid holds as many elements as it keeps: the measured frames replace and
+    /// move elements without the world growing, as a player's long session does.
+    /// </summary>
+    private static void Poured(CellularAutomatonSimulation sim)
+    {
+        for (var frame = 0; frame < 900; frame++)
+            Pour(sim, frame);
     }
 
     /// <summary>The whole grid, sand over water, left to fall out without painting: what a frame costs itself.</summary>

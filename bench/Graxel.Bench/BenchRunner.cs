@@ -37,7 +37,7 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
         var warmup = Stopwatch.StartNew();
         for (int run = 0; run < Math.Max(1, config.WarmupRuns) || warmup.Elapsed < config.MinimumWarmup; run++)
         {
-            Restart(world, uniform, config.Scene, paintSeed);
+            Restart(world, uniform, config.Scene, paintSeed, color, glow);
             for (int f = 0; f < config.Frames; f++)
             {
                 if (run == 0)
@@ -50,6 +50,7 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
 
             if (run == 0)
             {
+                world.CatchUp();
                 gridHash = HashGrid(world.Buffer);
             }
         }
@@ -62,7 +63,7 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
         GC.Collect();
         for (int run = 0; run < config.Runs; run++)
         {
-            Restart(world, uniform, config.Scene, paintSeed);
+            Restart(world, uniform, config.Scene, paintSeed, color, glow);
             long total0 = GC.GetTotalAllocatedBytes(true);
             long caller0 = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -119,7 +120,7 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
         using var pool = new WorkerPool(workers);
         for (int run = 0; run < runs; run++)
         {
-            Restart(world, uniform, config.Scene, paintSeed);
+            Restart(world, uniform, config.Scene, paintSeed, color, glow);
             for (int f = 0; f < frames; f++)
             {
                 int i = run * frames + f;
@@ -159,10 +160,14 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
         };
     }
 
-    private static void Restart(PixelWorldSimulation world, SeededUniform uniform, string scene, uint paintSeed)
+    private static void Restart(PixelWorldSimulation world, SeededUniform uniform, string scene, uint paintSeed, byte[] color, byte[] glow)
     {
         uniform.Restart();
         SceneBuilder.Paint(world, scene, paintSeed);
+        for (int f = 0; f < SceneBuilder.SettleFrames(scene); f++)
+        {
+            world.Update(GravityX, GravityY, color, glow);
+        }
     }
 
     /// <summary>A hash of every cell's fields (not the padding): equal hashes show that two settings stepped the same cells.</summary>

@@ -1,3 +1,4 @@
+using Graxel.Data;
 using Graxel.Util;
 
 namespace Graxel.Bench;
@@ -7,11 +8,31 @@ public static class SceneBuilder
 {
     public const int StripeWidth = 8;
 
-    public static readonly string[] Names = ["empty", "sand-half", "stripes-half", "full", "burning"];
+    public static readonly string[] Names = ["empty", "sand-half", "stripes-half", "full", "burning", "settled", "title"];
+
+    /// <summary>The home screen's world: the title model as the game loads it, thunderclouds and all.</summary>
+    public const string TitleScene = "title";
+
+    private static readonly Lazy<LevelData?> TitleModel = new(() =>
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "assets", "IntroLevel.json");
+        return File.Exists(path) ? LevelData.FromJson(File.ReadAllText(path), "IntroLevel") : null;
+    });
+
+    /// <summary>Frames a scene is stepped after painting, before it is measured: the settled world comes to rest.</summary>
+    public static int SettleFrames(string scene) => scene == "settled" ? 600 : 0;
 
     /// <summary>Clears the grid and paints the scene; the same seed paints the same cells.</summary>
     public static void Paint(PixelWorldSimulation world, string scene, uint seed)
     {
+        world.MarkAllWritten();
+        world.AlternateParity = scene == TitleScene;
+        if (scene == TitleScene)
+        {
+            LevelLoader.CreateTitleLevel(world, TitleModel.Value, seed);
+            return;
+        }
+
         var buffer = world.Buffer;
         var factory = world.PixelFactory;
         int w = world.Width;
@@ -56,8 +77,20 @@ public static class SceneBuilder
             "stripes-half" => top ? (sandStripe ? PixelMaterialId.Sand : PixelMaterialId.Water) : PixelMaterialId.Empty,
             "full" => sandStripe ? PixelMaterialId.Sand : PixelMaterialId.Water,
             "burning" => Burning(x, y, w, h),
+            "settled" => Settled(x, y, w, h),
             _ => PixelMaterialId.Empty,
         };
+    }
+
+    // The bottom half: sand on the left, water on the right, a wall between them, since the two react.
+    private static PixelMaterialId Settled(int x, int y, int w, int h)
+    {
+        if (y >= h / 2)
+        {
+            return PixelMaterialId.Empty;
+        }
+
+        return x == w / 2 ? PixelMaterialId.RockWall : x < w / 2 ? PixelMaterialId.Sand : PixelMaterialId.Water;
     }
 
     // An oil pool over the bottom quarter, a wood block standing on it in the middle third.

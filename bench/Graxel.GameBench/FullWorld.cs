@@ -31,6 +31,7 @@ public sealed class FullWorld : Behaviour
             return;
         }
 
+        world.Simulation?.MarkAllWritten();
         var buffer = world._pixelBuffer;
         int w = PixelWorld.width;
         int h = buffer.Length / w;

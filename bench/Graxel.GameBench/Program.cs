@@ -15,7 +15,9 @@ long mainEntered = Stopwatch.GetTimestamp();
 var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
 double sinceProcessStart = (DateTime.UtcNow - processStart).TotalMilliseconds;
 
-var options = HostOptions.Parse(args, out var errors);
+// --home measures the home screen instead: the title world behind the menu, the grid left as the game fills it.
+bool home = args.Contains("--home");
+var options = HostOptions.Parse(args.Where(a => a != "--home").ToArray(), out var errors);
 foreach (var error in errors)
 {
     Console.Error.WriteLine(error);
@@ -55,6 +57,11 @@ Bootstrapper3rd.Execute();
 SceneManager.Register(GameplaySceneBuilder.SceneName, scene =>
 {
     var parts = GameplaySceneBuilder.Build(scene);
+    if (home)
+    {
+        return;
+    }
+
     filler = parts.World.gameObject.AddComponent<FullWorld>();
     filler.world = parts.World;
     // Filled again when the measured frames begin, so they step the same fresh grid as after start-up.
@@ -97,7 +104,8 @@ for (int i = 0; i < frames; i++)
     (total[i], update[i], draw[i]) = backend.Frame(WarmupFrames + i);
 }
 
-Console.WriteLine($"mode {(options.Headless ? "headless" : "window")} {options.WindowWidth}x{options.WindowHeight}, grid 192 x {filler?.Height ?? 0}, "
+Console.WriteLine($"mode {(options.Headless ? "headless" : "window")} {options.WindowWidth}x{options.WindowHeight}, "
+    + (home ? "home screen, " : $"grid 192 x {filler?.Height ?? 0}, ")
     + $"{Environment.ProcessorCount} processors, {frames} frames after {WarmupFrames} warm-up");
 Console.WriteLine($"start to first presented frame: {sinceProcessStart + firstFrame:F0} ms from process start ({firstFrame:F0} ms from Main)");
 Console.WriteLine($"frame ms, median (p90): present to present {Median(total):F3} ({P90(total):F3})  update {Median(update):F3} ({P90(update):F3})"

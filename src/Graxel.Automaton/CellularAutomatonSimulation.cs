@@ -111,6 +111,7 @@ public sealed class CellularAutomatonSimulation : IDisposable
     public void BeginFrame()
     {
         var m = Matrix;
+        m.Pool.BeginFrame();
         m.Stepped = !m.Stepped;
         m.FrameCount = m.FrameCount == 3 ? 0 : m.FrameCount + 1;
         if (UseChunks)

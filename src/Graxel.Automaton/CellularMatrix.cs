@@ -49,6 +49,7 @@ public sealed class CellularMatrix
         matrix = GenerateMatrix();
         _chunks = GenerateChunks();
         _shuffleXIndexes = GenerateShuffledIndexes(_innerArraySize);
+        Pool = new ElementPool(_innerArraySize * _outerArraySize);
     }
 
     public int Width => _innerArraySize;
@@ -57,6 +58,9 @@ public sealed class CellularMatrix
 
     /// <summary>Flips at the start of every frame; an element whose own flag equals it has stepped this frame.</summary>
     public bool Stepped { get; set; }
+
+    /// <summary>The elements that left the grid, built again instead of new ones.</summary>
+    public ElementPool Pool { get; }
 
     /// <summary>0 to 3, one further every frame; effects run when it is <see cref="Element.EFFECTS_FRAME"/>.</summary>
     public int FrameCount { get; set; }

@@ -16,7 +16,7 @@ namespace Graxel;
 /// </summary>
 public class GameManager : Singleton<GameManager>
 {
-    public const string IsFirstOpenKey = "IsFirstOpen";
+    public const string IsFirstOpenKey = Graxel.UI.StoreKeys.IsFirstOpen;
 
     /// <summary>Longest wait, in game time, for an app-open advertisement to be ready.</summary>
     public const float AoaWaitLimit = 2f;

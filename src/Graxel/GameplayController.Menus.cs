@@ -29,29 +29,29 @@ public partial class GameplayController
     {
         if (!confirm)
             return;
-        Ads.ShowInterstitial(() => Covered(0.35f, () =>
+        Ads.ShowInterstitial(() => Covered(() =>
         {
             _simulationMenuUI?.Display(false);
             ReturnHome();
-        }, 0.2f), SandboxHomePlacement);
+        }), SandboxHomePlacement);
     }
 
     private void OnSandboxReplayConfirm(bool confirm)
     {
         if (!confirm)
             return;
-        Ads.ShowInterstitial(() => Covered(0.35f, () =>
+        Ads.ShowInterstitial(() => Covered(() =>
         {
             _pixelWorld?.ClearAll();
             _simulationMenuUI?.Display(false);
-        }, 0.2f), SandboxReplayPlacement);
+        }), SandboxReplayPlacement);
     }
 
-    private void OnPuzzleMenuHome() => Covered(0.35f, () =>
+    private void OnPuzzleMenuHome() => Covered(() =>
     {
         _puzzleMenuUI?.Display(false);
         ReturnHome();
-    }, 0.2f);
+    });
 
     private void OnPuzzleMenuLevels()
     {
@@ -66,10 +66,10 @@ public partial class GameplayController
     {
         if (!confirm)
             return;
-        Ads.ShowInterstitial(() => Covered(0.35f, () =>
+        Ads.ShowInterstitial(() => Covered(() =>
         {
             ReloadCurrentLevel();
             _puzzleMenuUI?.Display(false);
-        }, 0.2f), PuzzleReplayPlacement);
+        }), PuzzleReplayPlacement);
     }
 }

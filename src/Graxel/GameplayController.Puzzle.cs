@@ -34,11 +34,8 @@ public partial class GameplayController
 
     public void LoadPuzzleLevel(int index)
     {
-        SwitchWorlds(inGame: true);
         _levelOptionPage?.Display(false);
-        _gameUI?.DisplayHomeUI(false);
-        _gameUI?.DisplayGameplayUI(true);
-        _gameUI?.ShowModeControls(GameMode.Puzzle);
+        ShowScreen(GameScreen.Puzzle);
         SetGyroGravity(false);
         SwitchGameMode(GameMode.Puzzle);
         ClearLevel();
@@ -108,12 +105,8 @@ public partial class GameplayController
         if (isWin)
         {
             _levelOptionPage?.SetCompleteLevel(levelIndex);
-            if (_userData != null && _userData.level < levelIndex + 1)
-            {
-                _userData.level = levelIndex + 1;
-                if (_userData.level < Math.Max(_levels.Count, LevelRows))
-                    _levelOptionPage?.SetActiveLevel(_userData.level);
-            }
+            if (_userData != null && _userData.CompleteLevel(levelIndex) && _userData.level < Math.Max(_levels.Count, LevelRows))
+                _levelOptionPage?.SetActiveLevel(_userData.level);
             _audioManager?.PlaySFX(SFXKey.PuzzleWin);
             _gameUI?.BlockUI(true);
             _gameUI?.PlayConfetti();
@@ -140,20 +133,20 @@ public partial class GameplayController
         Ads.LogEvent(LevelStartEvent, IndexParameter(index + 2));
         if (IsMultiple(index + 1, Ads.Remote.puzzle_level_show_inter))
             UnblockInter();
-        Covered(0.35f, () =>
+        Covered(() =>
         {
             LoadPuzzleLevel(index + 1);
             var loaded = _currentLevel?.LevelIndex ?? index + 1;
             if (IsMultiple(loaded + 1, Ads.Remote.level_show_rate))
                 CheckForRating();
-        }, 0.2f);
+        });
     }
 
     /// <summary>The next level at once, without fade or events.</summary>
     public void OnNextLevelClick() => LoadPuzzleLevel((_currentLevel?.LevelIndex ?? 0) + 1);
 
     /// <summary>The lose card's replay (the card has closed itself).</summary>
-    public void OnRestartLevel() => Covered(0.35f, ReloadCurrentLevel, 0.2f);
+    public void OnRestartLevel() => Covered(ReloadCurrentLevel);
 
     private void ReloadCurrentLevel()
     {
@@ -168,7 +161,7 @@ public partial class GameplayController
         if (index > (_userData?.level ?? 0) || index < 0)
             return;
         _isGameOver = true;
-        Covered(0.35f, () => LoadPuzzleLevel(index), 0.25f);
+        Covered(() => LoadPuzzleLevel(index), uncover: LevelUncoverSeconds);
         Ads.LogEvent(LevelStartEvent, IndexParameter(index + 1));
     }
 

@@ -28,6 +28,18 @@ public partial class GameplayController : Behaviour
     public const string SandboxReplayPlacement = "inter_simulationReplay";
     public const string PuzzleReplayPlacement = "inter_puzzleReplay";
 
+    /// <summary>Seconds the fade takes to cover the screen before most changes.</summary>
+    public const float CoverSeconds = 0.35f;
+
+    /// <summary>Seconds the fade takes to uncover it after most changes.</summary>
+    public const float UncoverSeconds = 0.2f;
+
+    /// <summary>The sandbox entry covers faster than the other changes.</summary>
+    public const float SandboxCoverSeconds = 0.2f;
+
+    /// <summary>A level entered from the home screen or the level list uncovers slower.</summary>
+    public const float LevelUncoverSeconds = 0.25f;
+
     /// <summary>Rows of the level list, whatever number of level templates exists.</summary>
     public const int LevelRows = UserData.LevelCount;
 
@@ -62,6 +74,7 @@ public partial class GameplayController : Behaviour
     public PauseHolders? _pauseHolders;
 
     private GameMode _gameMode = GameMode.Simulation;
+    private GameScreen _screen = GameScreen.Home;
     private int _simulationPlayNewElementCount;
 
     public GameAds Ads { get; set; } = GameAds.Kit;
@@ -70,6 +83,9 @@ public partial class GameplayController : Behaviour
     public Action? ShowRatingPrompt { get; set; }
 
     public GameMode Mode => _gameMode;
+
+    /// <summary>The screen on show; the worlds follow it from the end of the first frame.</summary>
+    public GameScreen Screen => _screen;
 
     /// <summary>Whether the main world is in play (false on the home screen).</summary>
     public bool InGame { get; private set; }
@@ -117,8 +133,7 @@ public partial class GameplayController : Behaviour
         _elementOptionPanel?.gyroGravityBtn?.button?.onClick.AddListener(OnGyroGravityBtnClick);
         Ads.MarkLastTimeShowFullScreenAds();
         SetGyroGravity(false);
-        _gameUI?.DisplayHomeUI(true);
-        _gameUI?.DisplayGameplayUI(false);
+        ShowScreenPanels(GameScreen.Home);
         StartCoroutine(ShowTitleWorld());
     }
 
@@ -178,23 +193,20 @@ public partial class GameplayController : Behaviour
     public void OnPlaySimulationClick()
     {
         Ads.LogEvent(SandboxEvent);
-        Ads.ShowInterstitial(() => Covered(0.2f, EnterSandbox, 0.2f), PlaySandboxPlacement);
+        Ads.ShowInterstitial(() => Covered(EnterSandbox, SandboxCoverSeconds), PlaySandboxPlacement);
     }
 
     public void OnPlayPuzzleClick()
     {
         Ads.LogEvent(PuzzleEvent);
         Ads.LogEvent(LevelStartEvent, IndexParameter((_userData?.level ?? 0) + 1));
-        Ads.ShowInterstitial(() => Covered(0.35f, () => LoadPuzzleLevel(_userData?.level ?? 0), 0.25f), PlayPuzzlePlacement);
+        Ads.ShowInterstitial(() => Covered(() => LoadPuzzleLevel(_userData?.level ?? 0), uncover: LevelUncoverSeconds), PlayPuzzlePlacement);
     }
 
     private void EnterSandbox()
     {
-        SwitchWorlds(inGame: true);
+        ShowScreen(GameScreen.Sandbox);
         SwitchGameMode(GameMode.Simulation);
-        _gameUI?.DisplayGameplayUI(true);
-        _gameUI?.DisplayHomeUI(false);
-        _gameUI?.ShowModeControls(GameMode.Simulation);
         if (_pixelWorld != null)
         {
             _pixelWorld.IsPaused = false;
@@ -214,7 +226,7 @@ public partial class GameplayController : Behaviour
     }
 
     /// <summary>The end cards' way home.</summary>
-    public void OnReturnHome() => Covered(0.35f, ReturnHome, 0.2f);
+    public void OnReturnHome() => Covered(ReturnHome);
 
     public void ReturnHome()
     {
@@ -223,9 +235,7 @@ public partial class GameplayController : Behaviour
         // Also a zone that no level owns (a tutorial's): the sandbox brush must be free again.
         _pixelWorld?.SetDrawLimitZone(null);
         _pixelWorld?.ClearAll();
-        _gameUI?.DisplayHomeUI(true);
-        _gameUI?.DisplayGameplayUI(false);
-        SwitchWorlds(inGame: false);
+        ShowScreen(GameScreen.Home);
         _adBreakController?.StopSequence();
     }
 
@@ -249,6 +259,23 @@ public partial class GameplayController : Behaviour
         Ads.IsBlockInter = false;
     }
 
+    /// <summary>Shows one screen: its panels, the bar's mode controls and the world that runs behind it.</summary>
+    private void ShowScreen(GameScreen screen)
+    {
+        SwitchWorlds(inGame: screen != GameScreen.Home);
+        ShowScreenPanels(screen);
+    }
+
+    private void ShowScreenPanels(GameScreen screen)
+    {
+        _screen = screen;
+        var home = screen == GameScreen.Home;
+        _gameUI?.DisplayHomeUI(home);
+        _gameUI?.DisplayGameplayUI(!home);
+        if (!home)
+            _gameUI?.ShowModeControls(screen == GameScreen.Puzzle ? GameMode.Puzzle : GameMode.Simulation);
+    }
+
     private void SwitchWorlds(bool inGame)
     {
         InGame = inGame;
@@ -261,7 +288,7 @@ public partial class GameplayController : Behaviour
     }
 
     // Cover, change, uncover; without a fade the change is made at once.
-    private void Covered(float cover, Action change, float uncover)
+    private void Covered(Action change, float cover = CoverSeconds, float uncover = UncoverSeconds)
     {
         var fade = _sceneFade;
         if (fade == null)

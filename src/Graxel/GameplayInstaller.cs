@@ -1,21 +1,24 @@
+using System.Collections;
 using System.Text.Json;
 using Engine;
 using Engine.Injection;
 using Engine.Storage;
 using Graxel.Models;
 using Graxel.UI;
+using Localize;
 
 namespace Graxel;
 
 /// <summary>
 /// The game scene's bindings: its single world and interface components, and the player's model, loaded
-/// once from the save store. A change reaches the disk within about a second (coin flights change the balance
-/// every frame, so writes are gathered), a change of the save slots at once, and the model is stored when the
-/// application pauses, when it quits and when the installer is destroyed. A component, so it hears pause and quit.
+/// once from the save store. The model announces its changes: one reaches the disk within about a second
+/// (coin flights change the balance every frame, so writes are gathered), a change of the save slots at the
+/// moment it is made, and the whole model is stored when the application pauses, when it quits and when the
+/// installer is destroyed, whatever was announced. A component, so it hears pause and quit.
 /// </summary>
 public class GameplayInstaller : Behaviour
 {
-    public const string UserDataKey = "UserData";
+    public const string UserDataKey = StoreKeys.UserData;
 
     /// <summary>Seconds a change may wait before it is written.</summary>
     public const float WriteDelay = 1f;
@@ -31,11 +34,11 @@ public class GameplayInstaller : Behaviour
     public AdBreakController? _adBreakController;
     public GameTutorialGUI? _gameTutorialGUI;
     public PanelRating? _panelRating;
+    public AudioManager? _audioManager;
+    public LocalizeManager? _localizeManager;
 
     private UserData? _userData;
-    private long _storedFingerprint;
-    private long _storedSlots;
-    private float _changedAt = -1f;
+    private Routine? _pendingWrite;
 
     /// <summary>The store the model lives in; the game's store unless a test gives another.</summary>
     public KeyValueStore? _store;
@@ -55,21 +58,32 @@ public class GameplayInstaller : Behaviour
         if (_gameUI != null)
             container.BindInstance(_gameUI);
         if (_elementOptionPanel != null)
+        {
             container.BindInstance(_elementOptionPanel);
+            container.BindInstance<IElementPicker>(_elementOptionPanel);
+        }
         if (_sceneFade != null)
             container.BindInstance(_sceneFade);
         if (_shapeFactory != null)
             container.BindInstance(_shapeFactory);
         if (_adBreakController != null)
+        {
             container.BindInstance(_adBreakController);
+            container.BindInstance<IAdBreakTimer>(_adBreakController);
+        }
         if (_gameTutorialGUI != null)
             container.BindInstance(_gameTutorialGUI);
         if (_panelRating != null)
             container.BindInstance(_panelRating);
+        if (_audioManager != null)
+            container.BindInstance(_audioManager);
+        // The manager kept from an earlier load is the one: the scene's own gives way to it when it wakes.
+        if ((LocalizeManager.Instance is { IsDestroyed: false } live ? live : _localizeManager) is { } localize)
+            container.BindInstance(localize);
         // One set of holders for every view that covers the game.
         container.BindInstance(new PauseHolders(_pixelWorld));
         _userData = Load(Store);
-        MarkStored();
+        _userData.Changed += OnUserDataChanged;
         container.BindInstance(_userData);
     }
 
@@ -80,7 +94,8 @@ public class GameplayInstaller : Behaviour
             return;
         Store.Set(UserDataKey, _userData.ToJsonNode());
         Store.Save();
-        MarkStored();
+        _pendingWrite?.Stop();
+        _pendingWrite = null;
     }
 
     /// <summary>
@@ -109,26 +124,6 @@ public class GameplayInstaller : Behaviour
         return data;
     }
 
-    protected override void LateUpdate()
-    {
-        if (_userData == null)
-            return;
-        if (_userData.SlotFingerprint() != _storedSlots)
-        {
-            QuickSave();
-            return;
-        }
-        if (_userData.Fingerprint() == _storedFingerprint)
-        {
-            _changedAt = -1f;
-            return;
-        }
-        if (_changedAt < 0f)
-            _changedAt = Time.realtimeSinceStartup;
-        else if (Time.realtimeSinceStartup - _changedAt >= WriteDelay)
-            QuickSave();
-    }
-
     protected override void OnApplicationPause(bool pauseStatus)
     {
         if (pauseStatus)
@@ -140,10 +135,18 @@ public class GameplayInstaller : Behaviour
     // Leaving the scene (home, a reload) must not drop a change still waiting for its delay.
     protected override void OnDestroy() => QuickSave();
 
-    private void MarkStored()
+    private void OnUserDataChanged(string member)
     {
-        _storedFingerprint = _userData!.Fingerprint();
-        _storedSlots = _userData.SlotFingerprint();
-        _changedAt = -1f;
+        if (member == UserData.SlotsMember)
+            QuickSave();
+        else
+            _pendingWrite ??= StartCoroutine(WriteAfterDelay());
+    }
+
+    private IEnumerator WriteAfterDelay()
+    {
+        yield return new WaitForSecondsRealtime(WriteDelay);
+        _pendingWrite = null;
+        QuickSave();
     }
 }

@@ -1,8 +1,6 @@
 using Engine;
-using Engine.Window;
 using Graxel.Scenes;
 using Graxel.Util;
-using StbImageSharp;
 using VelkoSDK.Ads.Runtime.FirebaseServices;
 
 namespace Graxel.PlayTests;
@@ -38,56 +36,29 @@ public class FlowWindowTests
     public void Every_flow_state_is_shot(int width, int height)
     {
         Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
-        using var temp = new TempFolder();
-        var backend = new RaylibBackend { PauseOnFocusLoss = false };
-        Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, DataDir = temp.Path }, backend);
-        var shots = new List<string>();
-        var errors = new List<string>();
-        void OnLine(LogLevel level, string message)
+        using (var session = new WindowSession(width, height))
         {
-            if (level == LogLevel.Error)
-                errors.Add(message);
-        }
-
-        try
-        {
-            EngineRandom.Seed(3);
-            GameLog.Connect();
-            Log.LineWritten += OnLine;
             GameAds.Kit = new ReadyAds();
             GameplaySceneBuilder.Register();
             SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
-            Host.Step(3, 1f / 60f);
+            session.Step(3);
             var parts = GameplaySceneBuilder.Last!;
             parts.GameUI.playSandboxBtn!.Click();
-            Host.Step(40, 1f / 60f);
+            session.Step(40);
             parts.AdBreak.StopSequence();
             ScreenStates.PaintScene(parts);
             foreach (var state in States)
             {
                 state.Enter(parts);
-                Host.Step(state.Frames, 1f / 60f);
-                var path = Path.Combine(GameScreenWindowTests.ScreensFolder, $"{state.Panel}-{state.Name}-{width}x{height}.png");
-                backend.RequestScreenshot(path);
-                Host.Step(1, 1f / 60f);
-                shots.Add(path);
+                session.Step(state.Frames);
+                session.Shot(state.Panel, state.Name);
                 state.Leave(parts);
-                Host.Step(2, 1f / 60f);
+                session.Step(2);
             }
+            Assert.Empty(session.Errors);
+            session.CheckShots();
+            Gallery.Write(session.Shots, Path.Combine(GameScreenWindowTests.ScreensFolder, $"gallery-flow-{width}x{height}.png"), 5, 3);
         }
-        finally
-        {
-            Log.LineWritten -= OnLine;
-            Host.Shutdown();
-        }
-
-        Assert.Empty(errors);
-        foreach (var path in shots)
-        {
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            Assert.Equal((width, height), (image.Width, image.Height));
-        }
-        Gallery.Write(shots, Path.Combine(GameScreenWindowTests.ScreensFolder, $"gallery-flow-{width}x{height}.png"), 5, 3);
     }
 
     // The coins land, the next level loads under the fade; then home and into a painted sandbox again, without breaks.

@@ -1,8 +1,6 @@
 using Engine;
-using Engine.Window;
 using Graxel.Scenes;
 using Localize;
-using StbImageSharp;
 
 namespace Graxel.PlayTests;
 
@@ -25,54 +23,23 @@ public class GameScreenWindowTests
     public void Every_screen_state_is_shot(int width, int height, Language language)
     {
         Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
-        using var temp = new TempFolder();
-        var backend = new RaylibBackend { PauseOnFocusLoss = false };
-        Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, DataDir = temp.Path }, backend);
-        var shots = new List<string>();
-        var errors = new List<string>();
-        void OnLine(LogLevel level, string message)
+        using var session = new WindowSession(width, height);
+        GameplaySceneBuilder.Register();
+        SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
+        session.Step(3);
+        ScreenStates.SetLanguage(language);
+        var parts = GameplaySceneBuilder.Last!;
+        var suffix = language == Language.English ? "" : "-" + language.ToString().ToLowerInvariant()[..2];
+        foreach (var state in ScreenStates.All)
         {
-            if (level == LogLevel.Error)
-                errors.Add(message);
+            state.Enter(parts);
+            session.Step(state.Frames);
+            session.Shot(state.Panel, state.Name + suffix);
+            state.Leave(parts);
+            session.Step(2);
         }
-
-        try
-        {
-            EngineRandom.Seed(3);
-            GameLog.Connect();
-            Log.LineWritten += OnLine;
-            GameplaySceneBuilder.Register();
-            SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
-            Host.Step(3, 1f / 60f);
-            ScreenStates.SetLanguage(language);
-            var parts = GameplaySceneBuilder.Last!;
-            var suffix = language == Language.English ? "" : "-" + language.ToString().ToLowerInvariant()[..2];
-            foreach (var state in ScreenStates.All)
-            {
-                state.Enter(parts);
-                Host.Step(state.Frames, 1f / 60f);
-                var path = Path.Combine(ScreensFolder, $"{state.Panel}-{state.Name}{suffix}-{width}x{height}.png");
-                backend.RequestScreenshot(path);
-                Host.Step(1, 1f / 60f);
-                shots.Add(path);
-                state.Leave(parts);
-                Host.Step(2, 1f / 60f);
-            }
-        }
-        finally
-        {
-            Log.LineWritten -= OnLine;
-            Host.Shutdown();
-        }
-
-        Assert.Empty(errors);
-        foreach (var path in shots)
-        {
-            Assert.True(File.Exists(path), $"no screenshot at {path}");
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            Assert.Equal((width, height), (image.Width, image.Height));
-        }
-        var tag = language == Language.English ? "" : "-" + language.ToString().ToLowerInvariant()[..2];
-        Gallery.Write(shots, Path.Combine(ScreensFolder, $"gallery{tag}-{width}x{height}.png"), 7, 3);
+        Assert.Empty(session.Errors);
+        session.CheckShots();
+        Gallery.Write(session.Shots, Path.Combine(ScreensFolder, $"gallery{suffix}-{width}x{height}.png"), 7, 3);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Engine.Window;
 using StbImageSharp;
 
 namespace Graxel.PlayTests;
@@ -27,21 +26,16 @@ public class UiGalleryWindowTests
     public void A_gallery_of_widgets_reaches_the_screen()
     {
         Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
-        using var temp = new TempFolder();
-        var shot = Path.Combine(temp.Path, "gallery.png");
-        Host.Initialize(new HostOptions { WindowWidth = 540, WindowHeight = 960, ScreenshotPath = shot, ScreenshotFrames = 6, DataDir = temp.Path },
-            new RaylibBackend { PauseOnFocusLoss = false });
-        try
+        string shot;
+        using (var session = new WindowSession(540, 960))
         {
             BuildGallery();
-            Host.Step(6, 1f / 60f);
-        }
-        finally
-        {
-            Host.Shutdown();
+            session.Step(5);
+            shot = session.Shot("widgets", "gallery");
+            Assert.Empty(session.Errors);
+            session.CheckShots();
         }
 
-        Assert.True(File.Exists(shot), "no screenshot");
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((540, 960), (image.Width, image.Height));
         var colours = new HashSet<int>();

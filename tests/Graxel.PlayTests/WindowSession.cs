@@ -34,6 +34,9 @@ public sealed class WindowSession : IDisposable
 
     public string DataDir => _temp.Path;
 
+    /// <summary>The window, to resize it; null headless.</summary>
+    public RaylibBackend? Backend => _backend;
+
     public List<string> Errors { get; } = new();
 
     public List<string> Shots { get; } = new();

@@ -131,7 +131,8 @@ public class FrameGeometryTests
             return v;
         }
 
-        using var world = new PixelWorldSimulation(new TestMaterials().Build(192, 64), Next, 0) { MainThread = true };
+        // Sleeping off: the empty world is at rest after one frame, and a sleeping frame runs no band.
+        using var world = new PixelWorldSimulation(new TestMaterials().Build(192, 64), Next, 0) { MainThread = true, SleepEnabled = false };
         var image = new byte[world.ImageByteCount];
         world.Update(0f, -1f, image, new byte[world.ImageByteCount]);
         world.Update(0f, -1f, image, new byte[world.ImageByteCount]);

@@ -89,6 +89,18 @@ public static class Log
         }
     }
 
+    /// <summary>Whether a capture runs: a test that captures checks those lines itself.</summary>
+    public static bool IsCapturing
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _capture;
+            }
+        }
+    }
+
     public static IReadOnlyList<string> CapturedLines
     {
         get

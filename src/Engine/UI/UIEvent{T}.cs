@@ -31,15 +31,5 @@ public sealed class UIEvent<T>
             Call(l, value);
     }
 
-    private static void Call(Action<T> l, T value)
-    {
-        try
-        {
-            l(value);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "UI event listener");
-        }
-    }
+    private static void Call(Action<T> l, T value) => Listener.Call(l, value, "UI event listener");
 }

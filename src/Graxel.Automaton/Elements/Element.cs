@@ -48,11 +48,46 @@ public class Element
     public bool stepped;
     public Vector4 color;
 
+    /// <summary>In the matrix's pool since it left the grid; cleared when it is built again.</summary>
+    internal bool pooled;
+
     /// <param name="stepped">The automaton's flag of this frame, so that a new element waits for the next one.</param>
     public Element(int x, int y, bool stepped)
     {
         SetCoordinatesByMatrix(x, y);
         elementType = TypesByClass.GetOrAdd(GetType(), TypeOfClass);
+        this.stepped = stepped;
+    }
+
+    /// <summary>Every field as a new element of its kind at (x, y) has it; the kinds then set their own.</summary>
+    protected void ResetElement(int x, int y, bool stepped)
+    {
+        vel = default;
+        frictionFactor = 0f;
+        isFreeFalling = true;
+        inertialResistance = 0f;
+        stoppedMovingCount = 0;
+        stoppedMovingThreshold = 60;
+        mass = 0;
+        health = 500;
+        flammabilityResistance = 100;
+        resetFlammabilityResistance = 50;
+        isIgnited = false;
+        heatFactor = 10;
+        fireDamage = 3;
+        heated = false;
+        temperature = 0;
+        coolingFactor = 5;
+        lifeSpan = null;
+        explosionResistance = 1;
+        explosionRadius = 0;
+        discolored = false;
+        isDead = false;
+        _xThreshold = 0f;
+        _yThreshold = 0f;
+        color = default;
+        pooled = false;
+        SetCoordinatesByMatrix(x, y);
         this.stepped = stepped;
     }
 
@@ -290,7 +325,11 @@ public class Element
     protected static float PathSlope(int upper, int lower) => upper != 0 && lower != 0 ? (lower + 1f) / (upper + 1f) : 0f;
 
     /// <summary>The cell outside the grid that a path reached: the element leaves and its cell becomes empty.</summary>
-    protected void LeaveGrid(CellularMatrix matrix) => matrix.SetElementAtIndex(_matrixX, _matrixY, EmptyCell.GetInstance());
+    protected void LeaveGrid(CellularMatrix matrix)
+    {
+        matrix.SetElementAtIndex(_matrixX, _matrixY, EmptyCell.GetInstance());
+        matrix.Pool.Release(this);
+    }
 
     protected void ReportMove(CellularMatrix matrix, Vector3 former)
     {
@@ -444,6 +483,7 @@ public class Element
         if (this is EmptyCell)
             return;
         isDead = true;
+        matrix.Pool.Release(this);
         int x = _matrixX, y = _matrixY;
         if (ElementFactory.CreateElementByMatrix(matrix, type, x, y) is not { } replacement || !matrix.IsInBounds(x, y))
             return;
@@ -459,6 +499,7 @@ public class Element
         if (ElementFactory.CreateParticleByMatrix(matrix, x, y, velocity, elementType, color, isIgnited) == null)
             return;
         isDead = true;
+        matrix.Pool.Release(this);
         matrix.ReportToChunkActive(x, y);
     }
 

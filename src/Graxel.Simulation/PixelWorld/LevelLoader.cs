@@ -17,6 +17,7 @@ public static class LevelLoader
     private static void Fill(PixelWorldSimulation world, LevelData? levelData, uint seed, int cloudRow)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.MarkAllWritten();
         var job = new CreateLevelJob
         {
             Buffer = world.Buffer,
@@ -34,6 +35,7 @@ public static class LevelLoader
     public static void ClearAll(PixelWorldSimulation world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.MarkAllWritten();
         world.RunParallel(new ClearAllJob { Buffer = world.Buffer, BufferWidth = world.Width }, CellBatches.Count(world.Buffer.Length));
     }
 

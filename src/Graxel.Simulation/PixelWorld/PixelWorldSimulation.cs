@@ -42,6 +42,20 @@ public sealed class PixelWorldSimulation : IDisposable
     private readonly int _cellBatches;
     private int _soundCount;
     private uint _frameSeed;
+
+    // At rest: the last stepped frame let no rule fire anywhere (whatever the draws) and nothing has been
+    // written since, under the same gravity; such a frame is not reset, stepped or drawn again.
+    private readonly byte[] _restfulById;
+    private bool _atRest;
+    private bool _written = true;
+    private int _restAngle = -1;
+    private int _sleptFrames;
+
+    // Bumped whenever the cells may have changed; the image is redrawn only when it moved on.
+    private long _gridVersion;
+    private long _imageVersion = -1;
+    private byte[]? _imageColor, _imageGlow;
+    private bool _imageThermal;
     private bool _stepped;
     private int _writeReachPass0, _readReachPass0, _writeReachPass1, _readReachPass1;
 
@@ -80,6 +94,7 @@ public sealed class PixelWorldSimulation : IDisposable
         _columnLengths = _columnsX.Select(b => b.Length).ToArray();
         _rowLengths = _columnsY.Select(b => b.Length).ToArray();
 
+        _restfulById = BuildRestfulTable(pixelFactory);
         int maxBands = Math.Max(_columnsX.Length, _columnsY.Length);
         _soundChecks = new SoundCheckContainer[maxBands];
         _phaseBands = new int[maxBands];
@@ -174,6 +189,18 @@ public sealed class PixelWorldSimulation : IDisposable
     /// <summary>True when the last frame call ran the simulation step.</summary>
     public bool SimulatedLastFrame { get; private set; }
 
+    /// <summary>
+    /// The sleeping switch: while set, a world at rest (see <see cref="IsAtRest"/>) skips its reset, step and
+    /// image until a write or a turn of gravity wakes it. Off, every frame is stepped; the cells are the same.
+    /// </summary>
+    public bool SleepEnabled { get; set; } = true;
+
+    /// <summary>True when the last simulated frame slept: the world was at rest and nothing had been written.</summary>
+    public bool SleptLastFrame { get; private set; }
+
+    /// <summary>True when no rule could fire in the last stepped frame, whatever the draws, and nothing wrote since.</summary>
+    public bool IsAtRest => _atRest && !_written;
+
     public int DebugPixelX { get; set; } = -1;
 
     public int DebugPixelY { get; set; } = -1;
@@ -262,6 +289,15 @@ public sealed class PixelWorldSimulation : IDisposable
         _soundCount = n;
         Array.Clear(_soundChecks, 0, n);
 
+        SleptLastFrame = false;
+        if (SleepEnabled && _atRest && !_written && AngleIndex == _restAngle)
+        {
+            Sleep(rowMode);
+            return;
+        }
+
+        CatchUp();
+        _written = false;
         _pool.Run(_reset, _cellBatches);
         ReduceReach();
 
@@ -292,8 +328,78 @@ public sealed class PixelWorldSimulation : IDisposable
             RunPhase(3, oddBands: !odd, streamPass: 1);
         }
 
+        // Every job of this frame, of both passes, reports whether some rule could have fired.
+        bool active = false;
+        foreach (var job in _jobs)
+        {
+            active |= job.Active;
+            job.Active = false;
+        }
+
+        foreach (var job in _firstPassJobs)
+        {
+            active |= job.Active;
+            job.Active = false;
+        }
+
+        _atRest = !active;
+        _restAngle = AngleIndex;
+        if (active)
+        {
+            _gridVersion++;
+        }
+
         FrameCount++;
         SimulatedLastFrame = true;
+    }
+
+    /// <summary>
+    /// A frame at rest: the cells stay as stepping would leave them (their life times are caught up later),
+    /// and the bands drift as they would, so that the frames after it see the same bands.
+    /// </summary>
+    private void Sleep(bool rowMode)
+    {
+        if (AlternateParity)
+        {
+            _stepped = !_stepped;
+            OddBandsFirst = _stepped;
+        }
+
+        var bands = rowMode ? _columnsY : _columnsX;
+        int size = rowMode ? Height : Width;
+        foreach (var band in bands)
+        {
+            // Once before each stream pass.
+            CalculateIndexWithOffset(band, XOffset, size);
+            CalculateIndexWithOffset(band, XOffset, size);
+        }
+
+        _sleptFrames++;
+        SleptLastFrame = true;
+        FrameCount++;
+        SimulatedLastFrame = true;
+    }
+
+    private static byte[] BuildRestfulTable(PixelFactory factory)
+    {
+        var table = new byte[PixelFactory.MaterialCount];
+        for (int id = 0; id < table.Length; id++)
+        {
+            var m = factory.GetMaterial(id);
+            bool noTiles = m.methodMap == null || m.methodMap.Length == 0;
+            bool quietKind = m.concreteBehaviourType switch
+            {
+                ConcreteBehaviourType.Powder or ConcreteBehaviourType.HardPowder or ConcreteBehaviourType.Liquid
+                    or ConcreteBehaviourType.Solid or ConcreteBehaviourType.MoltenRadiation => true,
+                ConcreteBehaviourType.None => noTiles,
+                _ => false,
+            };
+
+            // What stays: moves and reactions are judged as they are tried, heat by its differences.
+            table[id] = (byte)(m.id == id && m.streamPass == 1 && id != (int)PixelMaterialId.Spout && quietKind ? 1 : 0);
+        }
+
+        return table;
     }
 
     /// <summary>Draws the grid, paused or not: the thermal image when switched, else the colour image, and the heat glow.</summary>
@@ -308,6 +414,18 @@ public sealed class PixelWorldSimulation : IDisposable
             return;
         }
 
+        // Nothing changed since these arrays were drawn in this view: they still show the grid.
+        if (SleepEnabled && _imageVersion == _gridVersion && ReferenceEquals(_imageColor, colorRgba)
+            && ReferenceEquals(_imageGlow, heatGlowRgba) && _imageThermal == IsThermalView)
+        {
+            _pool.Rest();
+            return;
+        }
+
+        _imageVersion = _gridVersion;
+        _imageColor = colorRgba;
+        _imageGlow = heatGlowRgba;
+        _imageThermal = IsThermalView;
         if (IsThermalView)
         {
             _thermalJob.ColorRgba = colorRgba;
@@ -332,6 +450,51 @@ public sealed class PixelWorldSimulation : IDisposable
         if (InBounds(DebugPixelX, DebugPixelY))
         {
             DebugPixel = Buffer[DebugPixelX + DebugPixelY * Width];
+        }
+    }
+
+    /// <summary>
+    /// Every write into the grid from outside the frame step goes through here first (brushes, stamps, level
+    /// and slot loads, clear-all, spouts, level scripts): the cells xMin..xMax, yMin..yMax (inclusive) are
+    /// about to change. Call it before writing: a resting world first brings its cells' life times up to date.
+    /// </summary>
+    public void MarkWritten(int xMin, int yMin, int xMax, int yMax)
+    {
+        if (xMax < xMin || yMax < yMin)
+        {
+            return;
+        }
+
+        CatchUp();
+        _written = true;
+        _gridVersion++;
+    }
+
+    /// <summary>The whole grid is about to change (a load or a clear).</summary>
+    public void MarkAllWritten() => MarkWritten(0, 0, Width - 1, Height - 1);
+
+    /// <summary>
+    /// Brings the records of a resting world up to date for a reader that looks at every field (a save, a
+    /// hash): each occupied cell gains the life time of the frames it slept through. The cells are then
+    /// exactly what stepping every frame would have left.
+    /// </summary>
+    public void CatchUp()
+    {
+        if (_sleptFrames == 0)
+        {
+            return;
+        }
+
+        int slept = _sleptFrames;
+        _sleptFrames = 0;
+        var cells = Buffer;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            ref var cell = ref cells[i];
+            if (cell.hasValue != 0)
+            {
+                cell.lifeTime += slept;
+            }
         }
     }
 
@@ -445,6 +608,7 @@ public sealed class PixelWorldSimulation : IDisposable
         SoundCheckContainerBuffer = _soundChecks,
         JobIndex = index,
         StepFlags = stepFlags,
+        RestfulById = _restfulById,
     };
 
     private static int[][] CutIntoBands(int size)

@@ -22,6 +22,7 @@ public sealed partial class PixelWorldSimulationJob
     {
         if (InBounds(pixel.x, pixel.y))
         {
+            Active = true;
             int index = pixel.x + pixel.y * BufferWidth;
             Buffer[index] = pixel;
             // Flags only gain bits within a frame (the reset clears them): a stale bit costs one look at the
@@ -96,12 +97,16 @@ public sealed partial class PixelWorldSimulationJob
                 return false;
             }
 
+            // A sinking draw or a reaction was open to the mover: it could have fired.
+            Active = true;
+
             if (kind == PixelFactory.PairSinks)
             {
                 return rnd.NextFloat() < PixelFactory.SinkChanceByPair[pair] && SwapWithSlot(ref pixel, ref slot);
             }
         }
 
+        Active = true;
         return ReactOrSink(ref pixel, ref slot, ref rnd);
     }
 
@@ -120,6 +125,7 @@ public sealed partial class PixelWorldSimulationJob
             return false;
         }
 
+        Active = true;
         var flags = StepFlags;
         if (InBounds(px, py))
         {

@@ -68,8 +68,15 @@ public sealed partial class PixelWorldSimulationJob
 
         if (slot.x != nx || slot.y != ny)
         {
+            Active = true;
             ExchangeHeat(ref pixel, slot, ref rnd);
             return;
+        }
+
+        // Equal temperatures average to themselves; any difference changes at least one of the two.
+        if (!(pixel.temperature == slot.temperature))
+        {
+            Active = true;
         }
 
         float shared = (pixel.temperature + slot.temperature) * 0.5f;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Graxel.Util;
@@ -81,6 +82,19 @@ public sealed partial class PixelWorldSimulationJob
     /// cell does not step. Empty for a job that has none, which then reads every record.
     /// </summary>
     public byte[] StepFlags = [];
+
+    /// <summary>
+    /// Per material id, 1 when a cell of it at rest can take a step that changes nothing whatever the draws
+    /// (plain powders, liquids and solids without behaviour tiles); empty when no table was handed in.
+    /// </summary>
+    public byte[] RestfulById = [];
+
+    /// <summary>
+    /// Set by a run in which some rule could fire: a write, a move or reaction that was open to it (taken or
+    /// not, chance-based ones included), a heat difference, or a cell whose material is not restful.
+    /// Kept over both passes of a frame; the world reads and clears it after the frame.
+    /// </summary>
+    public bool Active;
 
     private Int2[] _simpleDirectNeighborCord = PixelWorldTables.Shared.SimpleDirectNeighborCords;
     private int[] _directionToSignatureMap = PixelWorldTables.Shared.DirectionToSignatureMap;
@@ -215,6 +229,13 @@ public sealed partial class PixelWorldSimulationJob
     private void StepCell(int index, PixelMaterial m, ref XorShiftRandom rnd)
     {
         var pixel = Buffer[index];
+        var before = pixel;
+        var restful = RestfulById;
+        if ((uint)m.id >= (uint)restful.Length || restful[m.id] == 0 || pixel.isBurning != 0
+            || pixel.electricCharge > 0f || pixel.electricChargeCooldown > 0f)
+        {
+            Active = true;
+        }
 
         if (pixel.electricCharge > 0f && m.methodPoweredConcreteBehaviourType != ConcreteBehaviourType.None)
         {
@@ -253,6 +274,24 @@ public sealed partial class PixelWorldSimulationJob
             slot.lifeTime = pixel.lifeTime + 1;
             // A finished record gains no step flag.
         }
+
+        if (!Active && !SameRecordApartFromStep(in before, in pixel))
+        {
+            Active = true;
+        }
+    }
+
+    /// <summary>Whether a step left the record as it was but for its step bookkeeping (life time, waiting flag).</summary>
+    private static bool SameRecordApartFromStep(in Pixel a, in Pixel b)
+    {
+        var x = a;
+        var y = b;
+        x.lifeTime = 0;
+        y.lifeTime = 0;
+        x.requireSimulation = 0;
+        y.requireSimulation = 0;
+        // Both are copies of one record with fields set since, so even padding compares alike.
+        return MemoryMarshal.AsBytes(new ReadOnlySpan<Pixel>(in x)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Pixel>(in y)));
     }
 
     private static int CopyIndexes(ArraySegment<int> source, ref int[] target)

@@ -116,6 +116,11 @@ public static class LevelUtility
             return;
         job.PixelFactory = pixelFactory;
         job.SpoutElement = spoutElement;
+        if (jobs != null && ReferenceEquals(jobs.Buffer, pixelBuffer))
+        {
+            jobs.MarkWritten(xMin, yMin, xMax, yMax);
+        }
+
         Run(jobs, job, n);
         job.PixelFactory = null;
     }

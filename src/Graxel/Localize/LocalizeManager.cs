@@ -5,11 +5,12 @@ namespace Localize;
 
 /// <summary>
 /// The word table, the current language and the change callback. The first manager to wake is the one;
-/// a later one destroys its own object. There is no fallback language: a missing word is not shown.
+/// a later one destroys its own object. There is no fallback language: a missing word is not shown. The table
+/// and the stored language are read on first use, so a view injected before the manager wakes finds its words.
 /// </summary>
 public class LocalizeManager : Behaviour
 {
-    public const string CurrentLanguageKey = "CurrentLanguage";
+    public const string CurrentLanguageKey = Graxel.UI.StoreKeys.CurrentLanguage;
 
     public static LocalizeManager? Instance { get; private set; }
 
@@ -23,7 +24,25 @@ public class LocalizeManager : Behaviour
 
     public bool isDontDestroyOnLoad;
 
-    public Language Language { get; set; }
+    private bool _isLoaded;
+
+    /// <summary>The current language as a value views bind: it shows now and follows every real change.</summary>
+    public Observable<Language> Chosen { get; } = new(Language.English);
+
+    public Language Language
+    {
+        get
+        {
+            EnsureLoaded();
+            return Chosen.Value;
+        }
+        set
+        {
+            _isLoaded = true;
+            EnsureTable();
+            Chosen.Value = value;
+        }
+    }
 
     /// <summary>The stored language: reading loads it (English when none), writing stores it at once.</summary>
     public Language CurrentLanguage
@@ -44,12 +63,8 @@ public class LocalizeManager : Behaviour
             return;
         }
         Instance = this;
-        if (_wordDataDictionary.Count == 0)
-            _wordDataDictionary = WordTable.Load();
-        if (KeyCollection.Length == 0)
-            KeyCollection = _wordDataDictionary.Keys.ToArray();
+        EnsureLoaded();
         LocalizeKey.KeyCollection ??= KeyCollection;
-        Language = CurrentLanguage;
         if (isDontDestroyOnLoad)
             GameObject.DontDestroyOnLoad(gameObject);
     }
@@ -63,6 +78,7 @@ public class LocalizeManager : Behaviour
     /// <summary>The word of <paramref name="wordKey"/> in <paramref name="language"/>; no other language is consulted.</summary>
     public bool TryGetWord(Language language, string wordKey, out string result)
     {
+        EnsureTable();
         if (wordKey == null || !_wordDataDictionary.TryGetValue(wordKey, out var data) || data?.LanguageList == null)
         {
             result = "";
@@ -86,4 +102,24 @@ public class LocalizeManager : Behaviour
 
     /// <summary>Reloads the current language from the store.</summary>
     public void SetUp() => Language = CurrentLanguage;
+
+    /// <summary>The word of <paramref name="wordKey"/> in the current language.</summary>
+    public bool TryGetWord(string wordKey, out string result) => TryGetWord(Language, wordKey, out result);
+
+    private void EnsureLoaded()
+    {
+        if (_isLoaded)
+            return;
+        _isLoaded = true;
+        EnsureTable();
+        Chosen.Value = CurrentLanguage;
+    }
+
+    private void EnsureTable()
+    {
+        if (_wordDataDictionary.Count == 0)
+            _wordDataDictionary = WordTable.Load();
+        if (KeyCollection.Length == 0)
+            KeyCollection = _wordDataDictionary.Keys.ToArray();
+    }
 }

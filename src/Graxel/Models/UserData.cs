@@ -16,9 +16,37 @@ public sealed class UserData
     /// <summary>Number of puzzle levels; <see cref="level"/> reaches it once the last one is won.</summary>
     public const int LevelCount = 20;
 
-    public int level;
+    /// <summary>The stored key of the slot map: a change of it is written at once.</summary>
+    public const string SlotsMember = nameof(_saveDictionary);
 
-    public double money;
+    public UserData()
+    {
+        UnlockedLevel.Changed += _ => Announce(nameof(level));
+        Coins.Changed += _ => Announce(nameof(money));
+    }
+
+    /// <summary>Raised with the stored member's name after a stored value really changed; the installer's write follows it.</summary>
+    public event Action<string>? Changed;
+
+    /// <summary>The 0-based index of the highest unlocked level, as a value views can bind.</summary>
+    [JsonIgnore]
+    public Observable<int> UnlockedLevel { get; } = new();
+
+    /// <summary>The coin balance, as a value views can bind (the counter follows <see cref="onMoneyChange"/>).</summary>
+    [JsonIgnore]
+    public Observable<double> Coins { get; } = new();
+
+    public int level
+    {
+        get => UnlockedLevel.Value;
+        set => UnlockedLevel.Value = value;
+    }
+
+    public double money
+    {
+        get => Coins.Value;
+        set => Coins.Value = value;
+    }
 
     [JsonInclude]
     private float _sound = 1f;
@@ -47,49 +75,55 @@ public sealed class UserData
     [JsonInclude]
     private Dictionary<int, SaveData>? _saveDictionary = new();
 
-    public bool IsCalledShowRate;
+    private bool _isCalledShowRate;
+    private bool _isCalledShowRateSecondTime;
+    private bool _isRate;
+    private bool _unblockInter;
 
-    public bool IsCalledShowRateSecondTime;
+    public bool IsCalledShowRate
+    {
+        get => _isCalledShowRate;
+        set => SetFlag(ref _isCalledShowRate, value, nameof(IsCalledShowRate));
+    }
 
-    public bool IsRate;
+    public bool IsCalledShowRateSecondTime
+    {
+        get => _isCalledShowRateSecondTime;
+        set => SetFlag(ref _isCalledShowRateSecondTime, value, nameof(IsCalledShowRateSecondTime));
+    }
 
-    public bool UnblockInter;
+    public bool IsRate
+    {
+        get => _isRate;
+        set => SetFlag(ref _isRate, value, nameof(IsRate));
+    }
+
+    public bool UnblockInter
+    {
+        get => _unblockInter;
+        set => SetFlag(ref _unblockInter, value, nameof(UnblockInter));
+    }
 
     /// <summary>Raises <see cref="onSoundChange"/> on every write, also when the value is the same.</summary>
     [JsonIgnore]
     public float Sound
     {
         get => _sound;
-        set
-        {
-            _sound = value;
-            Touched(nameof(_sound));
-            onSoundChange?.Invoke(value);
-        }
+        set => SetSetting(ref _sound, value, nameof(_sound), onSoundChange);
     }
 
     [JsonIgnore]
     public float Music
     {
         get => _music;
-        set
-        {
-            _music = value;
-            Touched(nameof(_music));
-            onMusicChange?.Invoke(value);
-        }
+        set => SetSetting(ref _music, value, nameof(_music), onMusicChange);
     }
 
     [JsonIgnore]
     public float Vibrate
     {
         get => _vibrate;
-        set
-        {
-            _vibrate = value;
-            Touched(nameof(_vibrate));
-            onVibrateChange?.Invoke(value);
-        }
+        set => SetSetting(ref _vibrate, value, nameof(_vibrate), onVibrateChange);
     }
 
     [JsonIgnore]
@@ -98,10 +132,50 @@ public sealed class UserData
     [JsonIgnore]
     public Dictionary<int, SaveData> SaveDictionary => _saveDictionary ??= new Dictionary<int, SaveData>();
 
+    /// <summary>Records a won level: progress rises to the level after it, never falls. True when it rose.</summary>
+    public bool CompleteLevel(int levelIndex)
+    {
+        if (level >= levelIndex + 1)
+            return false;
+        level = levelIndex + 1;
+        return true;
+    }
+
+    /// <summary>Pays <paramref name="price"/> coins when the balance covers it (the counter follows); false changes nothing.</summary>
+    public bool TryPay(double price)
+    {
+        if (!double.IsFinite(price) || price < 0 || money < price)
+            return false;
+        AddMoney(-price, true);
+        return true;
+    }
+
+    /// <summary>A purchase with coins: pays the item's price and owns it, or changes nothing when the coins do not cover it.</summary>
+    public bool TryBuyElement(ElementShopItemSO item)
+    {
+        if (!TryPay(item.price))
+            return false;
+        AddOwnedElementItem(item);
+        return true;
+    }
+
+    /// <summary>Owned by name, without the free-item grant of <see cref="HasOwnedElementItem"/>.</summary>
+    public bool IsOwned(ElementShopItemSO item) => ElementShopItemOwnedHashSet.Contains(item.name);
+
+    /// <summary>Keeps a slot's record in the map (the save-slot flow, after a save).</summary>
+    public void SetSaveSlot(int key, SaveData slot)
+    {
+        SaveDictionary[key] = slot;
+        Touched(SlotsMember);
+        Announce(SlotsMember);
+    }
+
     public void DeleteSaveSlot(int key)
     {
-        SaveDictionary.Remove(key);
-        Touched(nameof(_saveDictionary));
+        if (!SaveDictionary.Remove(key))
+            return;
+        Touched(SlotsMember);
+        Announce(SlotsMember);
     }
 
     /// <summary>Adds to the balance (negative for a purchase); the balance stays a finite number, never below 0.</summary>
@@ -126,8 +200,10 @@ public sealed class UserData
 
     public void AddOwnedElementItem(ElementShopItemSO item)
     {
-        ElementShopItemOwnedHashSet.Add(item.name);
+        var added = ElementShopItemOwnedHashSet.Add(item.name);
         Touched(nameof(_elementShopItemOwnedHashSet));
+        if (added)
+            Announce(nameof(_elementShopItemOwnedHashSet));
     }
 
     /// <summary>Owned by name; a free item becomes owned the first time it is asked about.</summary>
@@ -142,8 +218,7 @@ public sealed class UserData
     }
 
     /// <summary>
-    /// A hash of every stored value. The installer compares it frame by frame and stores the model when it
-    /// moves, so direct field writes (level, flags, slot map) reach the disk as well.
+    /// A hash of every stored value, to compare two records (what is in memory and what the disk holds).
     /// </summary>
     public long Fingerprint()
     {
@@ -170,8 +245,7 @@ public sealed class UserData
         return h.ToHashCode();
     }
 
-    /// <summary>A hash of the slot map alone: its changes are stored at once.</summary>
-    public long SlotFingerprint()
+    private long SlotFingerprint()
     {
         var map = 0;
         if (_saveDictionary == null)
@@ -180,6 +254,27 @@ public sealed class UserData
             map ^= HashCode.Combine(k, v?.saveName, v?.iconPath);
         return HashCode.Combine(map, _saveDictionary.Count);
     }
+
+    private void SetFlag(ref bool field, bool value, string member)
+    {
+        if (field == value)
+            return;
+        field = value;
+        Announce(member);
+    }
+
+    // The switches' callbacks hear every write, as the audio and haptics expect; the disk only a real change.
+    private void SetSetting(ref float field, float value, string member, Action<float>? callback)
+    {
+        var changed = !field.Equals(value);
+        field = value;
+        Touched(member);
+        if (changed)
+            Announce(member);
+        callback?.Invoke(value);
+    }
+
+    private void Announce(string member) => Changed?.Invoke(member);
 
     /// <summary>The stored members that could not be read as they were: each keeps its default (or what could be read) in memory.</summary>
     [JsonIgnore]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Injection;
 using Graxel.Data;
 using Graxel.UI;
 
@@ -32,6 +33,7 @@ public class FakePixelWorld : Behaviour
     public int _workerThreads = -1;
 
     /// <summary>The game screen, for the banner band; authored in the scene.</summary>
+    [InjectOptional]
     public GameUI? _gameUI;
 
     private PixelFactory? _pixelFactory;

@@ -124,6 +124,7 @@ public partial class PixelWorld
         var factory = sim.PixelFactory;
         _path.Clear();
         LineUtil.AppendPath(startPixel, endPixel, _path);
+        MarkPathWritten(sim);
         var count = 0;
         foreach (var p in _path)
         {
@@ -148,11 +149,28 @@ public partial class PixelWorld
             return;
         _path.Clear();
         LineUtil.AppendPath(startPixel, endPixel, _path);
+        MarkPathWritten(sim);
         foreach (var p in _path)
         {
             if (InBounds(p.x, p.y))
                 sim.Buffer[ToFlat(p.x, p.y)] = PixelFactory.CreateEmpty(p.x, p.y);
         }
+    }
+
+    // The grid learns which cells a stroke is about to change, before they change.
+    private void MarkPathWritten(PixelWorldSimulation sim)
+    {
+        if (_path.Count == 0)
+            return;
+        int xMin = int.MaxValue, yMin = int.MaxValue, xMax = int.MinValue, yMax = int.MinValue;
+        foreach (var p in _path)
+        {
+            xMin = Math.Min(xMin, p.x);
+            yMin = Math.Min(yMin, p.y);
+            xMax = Math.Max(xMax, p.x);
+            yMax = Math.Max(yMax, p.y);
+        }
+        sim.MarkWritten(xMin, yMin, xMax, yMax);
     }
 
     private void HandleLineBrush(Int2 pos, bool pressed, bool released)
@@ -277,6 +295,7 @@ public partial class PixelWorld
             return;
         }
         var rnd = FreshGenerator();
+        sim.MarkAllWritten();
         foreach (var entry in _shapeFactory.GetNukeMapData(pos))
         {
             var (x, y) = (entry.pos.x, entry.pos.y);
@@ -307,6 +326,7 @@ public partial class PixelWorld
         var c = palette.Length > 0 ? palette[0] : new Graxel.Util.Color32(0, 0, 0, 255);
         var c8 = new Graxel.Util.Color32((byte)(c.r * 0.8f), (byte)(c.g * 0.8f), (byte)(c.b * 0.8f), c.a);
         var rnd = FreshGenerator();
+        sim.MarkWritten(pos.x - 3, pos.y - 3, pos.x + 3, pos.y + 3);
         for (var dx = -3; dx <= 3; dx++)
         {
             for (var dy = -3; dy <= 3; dy++)

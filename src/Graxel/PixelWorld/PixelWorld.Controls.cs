@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Injection;
 using Graxel.UI;
 using Graxel.Util;
 
@@ -13,10 +14,17 @@ public partial class PixelWorld
     public const string EraserPlacement = "inter_eraseClick";
     public const string ClearAllPlacement = "inter_clearAll";
 
-    // Authored in the scene.
+    // The scene's installer binds these; a world without them plays on its own.
+    [InjectOptional]
     public GameUI? _gameUI;
+
+    [InjectOptional]
     public IElementPicker? _elementOptionPanel;
+
+    [InjectOptional]
     public AudioManager? _audioManager;
+
+    [InjectOptional]
     public IAdBreakTimer? _adBreakController;
 
     /// <summary>Asks for an interstitial: runs the callback when it closes, or at once when none shows; true when one shows.</summary>

@@ -36,6 +36,8 @@ public partial class PixelWorld
             WorldPanels?.DisplaySavingPanel(true);
             var directory = GetSaveSlotDirectory(slotId);
             var icon = _image!.ColorTexture.EncodeToPNG();
+            // A resting world's life times lag by the frames it slept; the file holds them as stepped.
+            sim.CatchUp();
             var ok = await WorldSaveFiles.SaveAsync(sim.Buffer, sim.Width, sim.Height, directory, icon, _fileWriter, sim.PixelFactory);
             if (!ok)
             {
@@ -76,6 +78,7 @@ public partial class PixelWorld
                 Log.Error($"Loading slot {slotId} failed; the world is unchanged");
                 return false;
             }
+            sim.MarkAllWritten();
             Array.Copy(grid, sim.Buffer, grid.Length);
             return true;
         }

@@ -121,7 +121,7 @@ public class PixelWorldSaveController : Behaviour
         var record = await _pixelWorld.SaveWorld(slotId);
         if (record != null)
         {
-            _userData.SaveDictionary[slotId] = record;
+            _userData.SetSaveSlot(slotId, record);
             Rows[slotId].SetIconTexture(await ReadThumbnailAsync(slotId));
             _saveOptionPage!.FillSaveSlot(slotId);
             if (!overwrite)

@@ -10,6 +10,13 @@ public static class AdBreakPanelBuilder
 {
     public static readonly Vector2 Size = new(640f, 560f);
 
+    private const float RingSide = 260f;
+    private const float RingWidth = 14f;
+
+    // The ring and its fill are circles: their radius is half their side.
+    private const int RingRadius = (int)(RingSide / 2f);
+    private const int FillRadius = (int)(RingSide / 2f - RingWidth);
+
     /// <summary>Builds the panel (hidden) into <paramref name="controller"/>; the reward coins start at its ring.</summary>
     public static void Build(RectTransform layer, AdBreakController controller)
     {
@@ -18,11 +25,11 @@ public static class AdBreakPanelBuilder
         var group = holder.gameObject.Add(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
         var rt = Widgets.Panel(holder.Fill("Card"), shadow: true);
         Widgets.Label(rt.TopBand("Title", 150f, 30f), TextStyle.Title, WordKeys.AdBreak);
-        var ring = rt.Centered("Countdown", new Vector2(260f, 260f), new Vector2(0f, -60f));
-        Widgets.Rounded(ring, Theme.Plain, 130).raycastTarget = false;
-        var fill = ring.Fill("Fill", 14f).gameObject.Add(new Image
+        var ring = rt.Centered("Countdown", new Vector2(RingSide, RingSide), new Vector2(0f, -60f));
+        Widgets.Rounded(ring, Theme.Plain, RingRadius).raycastTarget = false;
+        var fill = ring.Fill("Fill", RingWidth).gameObject.Add(new Image
         {
-            sprite = RoundedSprites.Filled(116),
+            sprite = RoundedSprites.Filled(FillRadius),
             color = Theme.Main,
             type = ImageType.Filled,
             fillMethod = FillMethod.Radial360,

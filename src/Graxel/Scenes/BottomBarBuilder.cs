@@ -17,7 +17,10 @@ public static class BottomBarBuilder
     /// <summary>The picker's slot takes the upper row's left part; the brush toggles share the rest.</summary>
     public const float PickerSlotEnd = 0.44f;
 
-    public static RectTransform Build(RectTransform root, GameUI ui)
+    /// <summary>The bar and its upper row, where the picker's slot and the brush toggles go.</summary>
+    public readonly record struct Rows(RectTransform Bar, RectTransform Upper);
+
+    public static Rows Build(RectTransform root, GameUI ui)
     {
         var bar = root.BottomBand("BottomGroup", Height);
         Widgets.Panel(bar);
@@ -26,7 +29,7 @@ public static class BottomBarBuilder
         var lower = bar.Span("LowerRow", Vector2.Zero, new Vector2(1f, 0.5f), Gap);
         ui.ElementPickerSlot = Cell(upper, "ElementPickerSlot", 0f, PickerSlotEnd);
         BuildLowerRow(lower, ui);
-        return bar;
+        return new Rows(bar, upper);
     }
 
     /// <summary>A cell of a row between two fractions of its width.</summary>
@@ -87,7 +90,7 @@ public static class BottomBarBuilder
     private static GameObject LockMark(RectTransform rt)
     {
         var mark = Widgets.Icon(rt.Corner("LockImage", Corner.TopRight, new(56f, 56f), new(6f, 6f)), Icons.Lock, Theme.Main);
-        mark.fontSize = 44;
+        mark.fontSize = Theme.MarkSize;
         mark.gameObject.SetActive(false);
         return mark.gameObject;
     }

@@ -15,9 +15,9 @@ public static class BrushPickerBuilder
     public const float GroupHeight = 180f;
     public const float ChoiceSide = 150f;
 
-    public static void Build(RectTransform bar, GameUI ui)
+    public static void Build(BottomBarBuilder.Rows rows, GameUI ui)
     {
-        var upper = bar.transform.Find("UpperRow")!.gameObject.GetComponent<RectTransform>()!;
+        var (bar, upper) = rows;
         var middle = (BottomBarBuilder.PickerSlotEnd + 1f) * 0.5f;
         BuildSize(bar, BottomBarBuilder.Cell(upper, "BrushSizeToggle", BottomBarBuilder.PickerSlotEnd, middle), ui);
         BuildIntensity(bar, BottomBarBuilder.Cell(upper, "BrushIntensityToggle", middle, 1f), ui);

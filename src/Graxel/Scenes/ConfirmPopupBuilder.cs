@@ -16,8 +16,7 @@ public static class ConfirmPopupBuilder
         question.sizeDelta = new Vector2(-2f * PopupFrame.Margin, -(PopupFrame.TitleHeight + PopupFrame.ButtonHeight + 2f * PopupFrame.Margin));
         question.anchoredPosition = new Vector2(0f, (PopupFrame.ButtonHeight - PopupFrame.TitleHeight) * 0.5f);
         Widgets.Label(question, TextStyle.Body, questionKey);
-        var no = PopupFrame.PairButton(frame.Panel, "NoButton", right: false, ButtonRole.Plain, WordKeys.No, Icons.Close);
-        var yes = PopupFrame.PairButton(frame.Panel, "YesButton", right: true, yesRole, WordKeys.Yes, Icons.Check);
+        var (yes, no) = PopupFrame.YesNo(frame.Panel, yesRole);
         return frame.Holder.gameObject.Add(new ConfirmPopup
         {
             _contentHolder = frame.Holder.gameObject,

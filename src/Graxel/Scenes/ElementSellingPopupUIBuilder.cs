@@ -6,36 +6,26 @@ using Graxel.UI;
 
 namespace Graxel.Scenes;
 
-/// <summary>The buy popup: a veil, a centred card with the element, a coin button and an advertisement button, and the "not enough coins" toast.</summary>
+/// <summary>The buy popup on the shared popup frame: the element, a coin button, an advertisement button and the "not enough coins" toast.</summary>
 public static class ElementSellingPopupUIBuilder
 {
     private static readonly Vector2 CardSize = new(920f, 1060f);
     private static readonly Vector2 ActionSize = new(760f, 170f);
     private const float CoinButtonY = 260f;
-    private const float CloseSize = 110f;
-    private const float CloseMargin = 20f;
     private const float AdButtonY = 60f;
 
     public static ElementSellingPopupUI Build(RectTransform parent)
     {
         var root = parent.Fill("ElementSellingPopupUI");
         var popup = root.gameObject.AddComponent<ElementSellingPopupUI>();
-        var holder = root.Fill("Holder");
-        Widgets.Veil(holder.Fill("Veil"));
-        var card = Widgets.Panel(holder.Centered("Card", CardSize), shadow: true);
-
-        // Clear of the close button on either side, so the title stays centred.
-        var title = card.TopBand("Title", 150f, 30f);
-        title.sizeDelta = new Vector2(-2f * (CloseSize + 2f * CloseMargin), title.sizeDelta.Y);
-        Widgets.Label(title, TextStyle.Title, WordKeys.UnlockElement);
-        popup.closeBtn = Widgets.IconButton(card.Corner("CloseButton", Corner.TopRight, new Vector2(CloseSize, CloseSize), new Vector2(CloseMargin, CloseMargin)), ButtonRole.Plain, Icons.Close);
+        var frame = PopupFrame.Build(root, "Holder", CardSize, WordKeys.UnlockElement, withClose: true);
+        var card = frame.Panel;
+        popup.closeBtn = frame.Close;
         BuildElement(card, popup);
         BuildCoinButton(card, popup);
         popup.buyWithAdBtn = Widgets.TextButton(card.At("BuyWithAdButton", new Vector2(0.5f, 0f), ActionSize, new Vector2(0f, AdButtonY)), ButtonRole.Secondary, WordKeys.BuyWithAd, Icons.Video);
         popup._notEnoughMoneyScaleIn = BuildToast(card);
-
-        popup._holder = holder.gameObject;
-        holder.gameObject.SetActive(false);
+        popup._holder = frame.Holder.gameObject;
         return popup;
     }
 

@@ -33,11 +33,11 @@ public static class GameFlowBuilder
         var needle = BuildNeedle(winUI);
         var win = winUI.gameObject.Add(new WinEndCardController { _ui = winUI, _moneyBonusIndicator = needle });
         var lose = loseUI.gameObject.Add(new LoseEndCardController { _ui = loseUI });
-        var saves = PixelWorldSaveControllerBuilder.Build(ui.PanelLayer!, canvasRect.transform.Find("Popups")?.gameObject.GetComponent<RectTransform>() ?? ui.PanelLayer!);
+        var saves = PixelWorldSaveControllerBuilder.Build(ui.PanelLayer!, ui.PopupLayer!);
         var adBreak = new GameObject("AdBreakController").AddComponent<AdBreakController>();
         AdBreakPanelBuilder.Build(ui._gameplayUIContext!, adBreak);
         adBreak._moneyParticleHandler = coins;
-        adBreak._moneyView = CoinCounter(ui)?.GetComponent<MoneyViewUI>();
+        adBreak._moneyView = ui.CoinCounter;
         var controller = new GameObject("GameplayController").AddComponent<GameplayController>();
         controller._levels = new List<Template>(levels);
         controller._levelOptionPage = levelPage;
@@ -69,12 +69,13 @@ public static class GameFlowBuilder
     private static MoneyParticleHandler BuildCoinFlight(RectTransform canvasRect, GameUI ui)
     {
         var layer = canvasRect.Fill("CoinFlight");
-        var coin = RoundedSprites.Filled(24);
+        // A round coin: the radius is half its side.
+        var coin = RoundedSprites.Filled((int)(CoinSize / 2f));
         return layer.gameObject.Add(new MoneyParticleHandler
         {
             _canvas = ui.canvas,
             _particleParent = layer,
-            _particleAttractor = CoinCounter(ui),
+            _particleAttractor = ui.CoinCounter?.gameObject.GetComponent<RectTransform>(),
             _coinEffectTemplate = new Template("CoinFlight", parent =>
             {
                 var rt = parent!.gameObject.GetComponent<RectTransform>()!.Centered("Coins", new Vector2(CoinSize, CoinSize));
@@ -83,7 +84,4 @@ public static class GameFlowBuilder
             }),
         });
     }
-
-    private static RectTransform? CoinCounter(GameUI ui) =>
-        ui._gameplayUIContext?.transform.Find("TopBar")?.Find("CoinCounter")?.gameObject.GetComponent<RectTransform>();
 }

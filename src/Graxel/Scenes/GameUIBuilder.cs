@@ -20,7 +20,8 @@ public static class GameUIBuilder
         ui._gameplayUIContext = GameplayUIBuilder.Build(canvasRect.Fill("GameplayUI"), ui);
         ui.ElementPanelParent = canvasRect.Fill("ElementPanelParent");
         ui.PanelLayer = canvasRect.Fill("PanelLayer");
-        BuildPopups(canvasRect.Fill("Popups"), ui);
+        ui.PopupLayer = canvasRect.Fill("Popups");
+        BuildPopups(ui.PopupLayer, ui);
         BuildToasts(canvasRect.Fill("Toasts"), ui);
         BuildConfetti(canvasRect.Fill("Confetti"), ui);
         OverlayBuilder.Build(canvasRect.Fill("Overlays"), ui);

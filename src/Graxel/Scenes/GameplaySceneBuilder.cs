@@ -66,16 +66,11 @@ public static class GameplaySceneBuilder
         var fade = BuildFade();
         world.BrushSound = audio;
         world.BrushHaptics = vibration;
-        world._audioManager = audio;
         world.IsPointerOverUI = PointerUtil.IsPointerOverUIElement;
 
         var canvas = BuildCanvas();
         var ui = GameUIBuilder.Build(canvas.rectTransform, canvas, world._mainCam);
-        world._gameUI = ui;
-        if (world._introPixelWorld != null)
-            world._introPixelWorld._gameUI = ui;
         var picker = ElementOptionPanelBuilder.Build(ui.ElementPanelParent!, ui.ElementPickerSlot!, BottomBarBuilder.Height);
-        world._elementOptionPanel = picker;
         var simulationMenu = SimulationMenuUIBuilder.Build(ui.PanelLayer!);
         var puzzleMenu = PuzzleMenuUIBuilder.Build(ui.PanelLayer!);
         var levelPage = LevelOptionPageBuilder.Build(ui.PanelLayer!);
@@ -85,8 +80,6 @@ public static class GameplaySceneBuilder
         var rating = PanelRatingBuilder.Build(ui.PanelLayer!);
         new GameObject("InAppReview").AddComponent<InAppReview>();
         var flowParts = GameFlowBuilder.Build(canvas.rectTransform, ui, world, levelPage, winCard, loseCard, Array.Empty<Template>());
-        world._adBreakController = flowParts.AdBreak;
-        picker._adBreakController = flowParts.AdBreak;
         flowParts.Controller.ShowRatingPrompt = rating.Show;
 
         var tutorialGUI = GameTutorialGUIBuilder.Build();
@@ -104,11 +97,11 @@ public static class GameplaySceneBuilder
         installer._adBreakController = flowParts.AdBreak;
         installer._gameTutorialGUI = tutorialGUI;
         installer._panelRating = rating;
+        installer._audioManager = audio;
+        installer._localizeManager = localize;
 
         var container = new DiContainer();
         installer.InstallBindings(container);
-        // Not the installer's: the scene hands its audio manager to the container itself.
-        container.BindInstance(audio);
         InjectScene(scene, container);
 
         var parts = new Parts

@@ -10,7 +10,7 @@ namespace Graxel.Scenes;
 public static class GameplayUIBuilder
 {
     /// <summary>Where levels slide the skip button in from and to (anchored x at the right edge).</summary>
-    public const float SkipHiddenX = 220f;
+    public const float SkipHiddenX = Puzzles.LevelController.SkipHiddenX;
 
     /// <summary>Centre of the skip button below the top edge, clear of the banner band, the top bar and the goal caption.</summary>
     public const float SkipFromTop = 600f;
@@ -20,7 +20,8 @@ public static class GameplayUIBuilder
 
     public static RectTransform Build(RectTransform root, GameUI ui)
     {
-        var top = TopBarBuilder.Build(root);
+        var (top, counter) = TopBarBuilder.Build(root);
+        ui.CoinCounter = counter;
         BuildGoalCaption(top, ui);
         ui.toggleLevelUIBtn = Widgets.IconButton(top.Corner("ToggleLevelUIButton", Corner.TopLeft, new(130f, 110f), new(30f, 20f)),
             ButtonRole.Plain, Icons.Visibility);

@@ -15,7 +15,7 @@ public static class HomeScreenBuilder
 
     public static RectTransform Build(RectTransform root, GameUI ui)
     {
-        var top = TopBarBuilder.Build(root);
+        var top = TopBarBuilder.Build(root).Strip;
         ui.SettingsSlot = top.Corner("SettingsSlot", Corner.TopLeft, new(130f, 130f), new(30f, 20f));
         BuildLogo(root);
         ui.playSandboxBtn = Widgets.TextButton(PlayButtonRect(root, "PlaySandboxButton", 560f), ButtonRole.Main, WordKeys.HomeSandbox, Icons.Brush);

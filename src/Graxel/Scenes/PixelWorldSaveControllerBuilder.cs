@@ -64,8 +64,7 @@ public static class PixelWorldSaveControllerBuilder
         var image = art.gameObject.Add(new Image { color = SaveItemView.EmptyIconColor, raycastTarget = false, preserveAspect = true });
         var question = frame.Panel.Corner("Question", Corner.TopRight, new(560f, 392f), new(PopupFrame.Margin, body));
         Widgets.Label(question, TextStyle.Body, questionKey);
-        var no = PopupFrame.PairButton(frame.Panel, "NoButton", right: false, ButtonRole.Plain, WordKeys.No, Icons.Close);
-        var yes = PopupFrame.PairButton(frame.Panel, "YesButton", right: true, yesRole, WordKeys.Yes, Icons.Check);
+        var (yes, no) = PopupFrame.YesNo(frame.Panel, yesRole);
         return frame.Holder.gameObject.Add(new T
         {
             _contentHolder = frame.Holder.gameObject,

@@ -44,6 +44,26 @@ public static class PopupFrame
         return Widgets.TextButton(rt, role, wordKey, icon);
     }
 
+    /// <summary>The question's answers at the bottom of the panel: no at the left, yes at the right.</summary>
+    public static (Button Yes, Button No) YesNo(RectTransform panel, ButtonRole yesRole)
+    {
+        var no = PairButton(panel, "NoButton", right: false, ButtonRole.Plain, WordKeys.No, Icons.Close);
+        var yes = PairButton(panel, "YesButton", right: true, yesRole, WordKeys.Yes, Icons.Check);
+        return (yes, no);
+    }
+
+    /// <summary>A column of full-width buttons, the first at the top; each entry names, colours, words and draws one.</summary>
+    public static Button[] Column(RectTransform panel, params (string Name, ButtonRole Role, string WordKey, int Icon)[] buttons)
+    {
+        var made = new Button[buttons.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, role, wordKey, icon) = buttons[i];
+            made[i] = ColumnButton(panel, name, buttons.Length - 1 - i, role, wordKey, icon);
+        }
+        return made;
+    }
+
     /// <summary>One of two buttons side by side at the bottom of the panel: left or right half.</summary>
     public static Button PairButton(RectTransform panel, string name, bool right, ButtonRole role, string wordKey, int icon)
     {

@@ -13,10 +13,12 @@ public static class PuzzleMenuUIBuilder
     {
         var frame = PopupFrame.Build(layer, "PuzzleMenu", Size, WordKeys.Menu, withClose: true);
         var menu = layer.gameObject.Add(new PuzzleMenuUI { _contentHolder = frame.Holder.gameObject, _closeBtn = frame.Close });
-        menu.selectLevelBtn = PopupFrame.ColumnButton(frame.Panel, "SelectLevelButton", 3, ButtonRole.Secondary, WordKeys.SelectLevel, Icons.Levels);
-        menu.skipLevelBtn = PopupFrame.ColumnButton(frame.Panel, "SkipLevelButton", 2, ButtonRole.Secondary, WordKeys.SkipLevel, Icons.SkipNext);
-        menu.replayBtn = PopupFrame.ColumnButton(frame.Panel, "ReplayButton", 1, ButtonRole.Plain, WordKeys.Replay, Icons.Replay);
-        menu.returnHomeBtn = PopupFrame.ColumnButton(frame.Panel, "ReturnHomeButton", 0, ButtonRole.Plain, WordKeys.Home, Icons.Home);
+        var buttons = PopupFrame.Column(frame.Panel,
+            ("SelectLevelButton", ButtonRole.Secondary, WordKeys.SelectLevel, Icons.Levels),
+            ("SkipLevelButton", ButtonRole.Secondary, WordKeys.SkipLevel, Icons.SkipNext),
+            ("ReplayButton", ButtonRole.Plain, WordKeys.Replay, Icons.Replay),
+            ("ReturnHomeButton", ButtonRole.Plain, WordKeys.Home, Icons.Home));
+        (menu.selectLevelBtn, menu.skipLevelBtn, menu.replayBtn, menu.returnHomeBtn) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         return menu;
     }
 }

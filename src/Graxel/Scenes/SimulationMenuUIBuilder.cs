@@ -13,10 +13,12 @@ public static class SimulationMenuUIBuilder
     {
         var frame = PopupFrame.Build(layer, "SimulationMenu", Size, WordKeys.Menu, withClose: true);
         var menu = layer.gameObject.Add(new SimulationMenuUI { _holder = frame.Holder.gameObject, closeBtn = frame.Close });
-        menu.saveBtn = PopupFrame.ColumnButton(frame.Panel, "SaveButton", 3, ButtonRole.Secondary, WordKeys.Save, Icons.Save);
-        menu.loadBtn = PopupFrame.ColumnButton(frame.Panel, "LoadButton", 2, ButtonRole.Secondary, WordKeys.Load, Icons.FolderOpen);
-        menu.replayBtn = PopupFrame.ColumnButton(frame.Panel, "ReplayButton", 1, ButtonRole.Plain, WordKeys.Replay, Icons.Replay);
-        menu.returnHomeBtn = PopupFrame.ColumnButton(frame.Panel, "ReturnHomeButton", 0, ButtonRole.Plain, WordKeys.Home, Icons.Home);
+        var buttons = PopupFrame.Column(frame.Panel,
+            ("SaveButton", ButtonRole.Secondary, WordKeys.Save, Icons.Save),
+            ("LoadButton", ButtonRole.Secondary, WordKeys.Load, Icons.FolderOpen),
+            ("ReplayButton", ButtonRole.Plain, WordKeys.Replay, Icons.Replay),
+            ("ReturnHomeButton", ButtonRole.Plain, WordKeys.Home, Icons.Home));
+        (menu.saveBtn, menu.loadBtn, menu.replayBtn, menu.returnHomeBtn) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         return menu;
     }
 }

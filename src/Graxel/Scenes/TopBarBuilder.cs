@@ -9,14 +9,17 @@ public static class TopBarBuilder
 {
     public const float Height = 150f;
 
-    public static RectTransform Build(RectTransform root)
+    /// <summary>The strip and the coin counter on it.</summary>
+    public readonly record struct Parts(RectTransform Strip, MoneyViewUI Counter);
+
+    public static Parts Build(RectTransform root)
     {
         var top = root.TopBand("TopBar", Height);
         top.gameObject.Add(new AnchorElement { _paddingType = PaddingType.AnchorPosTop });
         var counter = top.Corner("CoinCounter", Corner.TopRight, new(340f, 110f), new(30f, 20f));
         Widgets.Rounded(counter, Theme.Panel);
         var amount = Widgets.CoinLabel(counter.Fill("Coins", 12f));
-        counter.gameObject.Add(new MoneyViewUI { _moneyText = amount });
-        return top;
+        var view = counter.gameObject.Add(new MoneyViewUI { _moneyText = amount });
+        return new Parts(top, view);
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Graxel.UI;
 using Graxel.Data;
 
 namespace Graxel.Scenes;
@@ -23,7 +24,7 @@ public static class WorldSceneBuilder
     {
         var camObject = new GameObject("Main Camera");
         var cam = camObject.AddComponent<Camera>();
-        cam.backgroundColor = new Color(0.07f, 0.07f, 0.09f, 1f);
+        cam.backgroundColor = Theme.Stage;
 
         var shapeFactory = new GameObject("ShapeFactory").AddComponent<ShapeFactory>();
         shapeFactory.Construct();

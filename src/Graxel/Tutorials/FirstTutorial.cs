@@ -15,7 +15,7 @@ namespace Graxel.Tutorials;
 /// </summary>
 public partial class FirstTutorial : Behaviour
 {
-    public const string IsShowTutorialKey = "IsShowTutorial";
+    public const string IsShowTutorialKey = Graxel.UI.StoreKeys.IsShowTutorial;
     public const float HoleDuration = 0.25f;
     public const float EnterWait = 0.5f;
     public const float CaptionWait = 3f;

@@ -6,26 +6,22 @@ namespace Graxel.UI;
 // The rows' names and the current-element label follow the language.
 public partial class ElementOptionPanel
 {
-    // At injection the scene's localization manager may not be awake yet; Start tries once more.
-    private void SetUpLocalize(bool lastTry = false)
+    private void SetUpLocalize()
     {
         if (_isSetUpLocalize)
             return;
-        var manager = LocalizeManager.Instance;
-        if (manager == null)
+        if (_localizeManager == null)
         {
-            if (lastTry)
-                Log.Warning($"{name}: no localization manager; the rows keep their identifier names.");
+            Log.Warning($"{name}: no localization manager; the rows keep their identifier names.");
             return;
         }
-        manager.onChangeLanguage += ChangeLanguage;
         _isSetUpLocalize = true;
-        ChangeLanguage(manager.Language);
+        _localizeManager.Chosen.Bind(ChangeLanguage);
     }
 
     public void ChangeLanguage(Language language)
     {
-        var manager = LocalizeManager.Instance;
+        var manager = _localizeManager;
         if (manager == null)
             return;
         for (var i = 0; i < _elementItemDataBuffer.Count && i < _itemViews.Count; i++)
@@ -43,12 +39,11 @@ public partial class ElementOptionPanel
             _createElementNameText.text = current;
     }
 
-    private static bool TryWord(string key, out string word)
+    private bool TryWord(string key, out string word)
     {
         word = "";
-        var manager = LocalizeManager.Instance;
-        return manager != null && manager.TryGetWord(manager.Language, key, out word);
+        return _localizeManager != null && _localizeManager.TryGetWord(key, out word);
     }
 
-    private static string EraseWord() => TryWord(WordKeys.Erase, out var word) ? word : EraseName;
+    private string EraseWord() => TryWord(WordKeys.Erase, out var word) ? word : EraseName;
 }

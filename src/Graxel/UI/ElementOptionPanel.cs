@@ -56,7 +56,13 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
     public AdBreakController? _adBreakController;
 
     [InjectOptional]
-    public DiContainer? _diContainer;
+    public PauseHolders? _pauseHolders;
+
+    [InjectOptional]
+    public LocalizeManager? _localizeManager;
+
+    [InjectOptional]
+    public PixelWorld? _pixelWorld;
 
     private UserData? _userData;
 
@@ -105,26 +111,23 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
         _closeBtn?.onClick.AddListener(OnCloseClick);
     }
 
-    protected override void Start() => SetUpLocalize(lastTry: true);
-
     protected override void OnDestroy()
     {
-        if (_isSetUpLocalize && LocalizeManager.Instance is { } manager)
-            manager.onChangeLanguage -= ChangeLanguage;
+        if (_isSetUpLocalize)
+            _localizeManager?.Chosen.Unbind(ChangeLanguage);
         if (IsDisplay)
-            Holders()?.Release(HoldKey);
+            _pauseHolders?.Release(HoldKey);
     }
 
     public void Display(bool isDisplay)
     {
         _holder?.gameObject.SetActive(isDisplay);
         IsDisplay = isDisplay;
-        var holders = Holders();
         // The open list holds the world, not game time: its scroll and toasts keep running.
-        if (holders != null)
-            holders.Set(HoldKey, isDisplay, stopsTime: false);
-        else if (World() is { } world)
-            world.IsUniversalPause = isDisplay;
+        if (_pauseHolders != null)
+            _pauseHolders.Set(HoldKey, isDisplay, stopsTime: false);
+        else if (_pixelWorld != null)
+            _pixelWorld.IsUniversalPause = isDisplay;
     }
 
     public void OnItemViewClick(int id)
@@ -292,10 +295,4 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
 
     private static string AnalyticsName(ElementShopItemSO item) =>
         item.elementCreateId == PixelMaterialId.Spout ? "spout_" + item.spoutSpawnId : item.elementCreateId.ToString();
-
-    private PauseHolders? Holders() =>
-        _diContainer != null && _diContainer.TryResolve<PauseHolders>(out var holders) ? holders : null;
-
-    private PixelWorld? World() =>
-        _diContainer != null && _diContainer.TryResolve<PixelWorld>(out var world) ? world : null;
 }

@@ -23,8 +23,10 @@ public class ElementSellingPopupUI : Behaviour
     /// <summary>Real seconds after a rewarded request during which presses are ignored when no advertisement opened.</summary>
     public const float RewardSettleSeconds = 1f;
 
-    public static readonly Color ActivePriceColor = new(1f, 1f, 1f, 1f);
-    public static readonly Color InactivePriceColor = new(190f / 255f, 190f / 255f, 190f / 255f, 1f);
+    /// <summary>The price on the amber coin button: the theme's text on an accent, faded when the coins do not cover it.</summary>
+    public static readonly Color ActivePriceColor = Theme.TextOnAccent;
+
+    public static readonly Color InactivePriceColor = Theme.Faded(Theme.TextOnAccent);
 
     public GameObject? _holder;
     public Button? buyWithAdBtn;
@@ -41,6 +43,9 @@ public class ElementSellingPopupUI : Behaviour
 
     public Action<ElementShopItemSO>? onFinishBuyingItem;
 
+    [InjectOptional]
+    public LocalizeManager? _localizeManager;
+
     private ElementShopItemSO? _previewData;
     private UserData? _userData;
     private bool _isRewardPending;
@@ -51,6 +56,9 @@ public class ElementSellingPopupUI : Behaviour
 
     public ElementShopItemSO? PreviewData => _previewData;
 
+    /// <summary>Whether the coins cover the item on show; the coin button's look follows it, also while coins arrive.</summary>
+    public Observable<bool> CanAfford { get; } = new();
+
     public bool IsDisplay => _holder != null && _holder.activeSelf;
 
     /// <summary>True from a rewarded request until it paid, failed, or settled with the advertisement gone.</summary>
@@ -60,6 +68,8 @@ public class ElementSellingPopupUI : Behaviour
     public void Construct(UserData userData)
     {
         _userData = userData;
+        userData.Coins.Changed += OnCoinsChanged;
+        CanAfford.Changed += SetActiveBuyWithMoneyBtn;
         buyWithMoneyBtn?.onClick.AddListener(OnBuyWithMoneyClick);
         buyWithAdBtn?.onClick.AddListener(OnBuyWithAdClick);
         closeBtn?.onClick.AddListener(() => Display(false));
@@ -74,13 +84,13 @@ public class ElementSellingPopupUI : Behaviour
         if (_elementIconImage != null)
             _elementIconImage.sprite = data.icon;
         Log.Info($"Shop: showing {Describe(data)}");
-        var manager = LocalizeManager.Instance;
-        if (_elementNameText != null && manager != null && manager.TryGetWord(manager.Language, data.languageKey, out var word))
+        if (_elementNameText != null && _localizeManager != null && _localizeManager.TryGetWord(data.languageKey, out var word))
             _elementNameText.text = word;
         if (_elemPriceText != null)
             _elemPriceText.text = data.price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _previewData = data;
-        SetActiveBuyWithMoneyBtn(Money >= data.price);
+        CanAfford.SetSilently(Money >= data.price);
+        SetActiveBuyWithMoneyBtn(CanAfford.Value);
         Display(true);
     }
 
@@ -100,13 +110,12 @@ public class ElementSellingPopupUI : Behaviour
         var item = _previewData;
         if (item == null || _userData == null || _isRewardPending || IsOwned(item))
             return;
-        if (_userData.money < item.price)
+        if (!_userData.TryBuyElement(item))
         {
             _notEnoughMoneyScaleIn?.Play(ToastFade, ToastStay);
             return;
         }
-        _userData.AddMoney(-item.price, true);
-        Grant(item);
+        Close(item);
     }
 
     public void OnBuyWithAdClick()
@@ -129,16 +138,29 @@ public class ElementSellingPopupUI : Behaviour
             _isRewardPending = false;
     }
 
+    protected override void OnDestroy()
+    {
+        if (_userData != null)
+            _userData.Coins.Changed -= OnCoinsChanged;
+    }
+
+    private void OnCoinsChanged(double money)
+    {
+        if (_previewData != null)
+            CanAfford.Value = money >= _previewData.price;
+    }
+
     private void OnRewardPaid(ElementShopItemSO item)
     {
         _isRewardPending = false;
-        if (!IsOwned(item))
-            Grant(item);
+        if (IsOwned(item))
+            return;
+        _userData!.AddOwnedElementItem(item);
+        Close(item);
     }
 
-    private void Grant(ElementShopItemSO item)
+    private void Close(ElementShopItemSO item)
     {
-        _userData!.AddOwnedElementItem(item);
         Display(false);
         onFinishBuyingItem?.Invoke(item);
     }
@@ -152,7 +174,7 @@ public class ElementSellingPopupUI : Behaviour
             Log.Warning("Shop: no ads manager; no rewarded advertisement can show.");
     }
 
-    private bool IsOwned(ElementShopItemSO item) => _userData!.ElementShopItemOwnedHashSet.Contains(item.name);
+    private bool IsOwned(ElementShopItemSO item) => _userData!.IsOwned(item);
 
     private double Money => _userData?.money ?? 0;
 }

@@ -68,6 +68,12 @@ public partial class GameUI : Behaviour, IBrushSettings, IWorldPanels
     /// <summary>Where the settings and language controls go on the home screen.</summary>
     public RectTransform? SettingsSlot;
 
+    /// <summary>The layer of the confirm popups and the save questions, above the panels.</summary>
+    public RectTransform? PopupLayer;
+
+    /// <summary>The coin counter under the banner band; the coin flights land on it.</summary>
+    public MoneyViewUI? CoinCounter;
+
     private bool _isShowSizeGroup;
     private int[] _brushSizeArray = BrushSizes;
     private int _currentBrushIndex = StartBrushIndex;

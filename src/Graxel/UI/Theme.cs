@@ -44,6 +44,9 @@ public static class Theme
     public const int BodySize = 48;
     public const int SmallSize = 40;
 
+    /// <summary>A small mark in a control's corner (the lock of a locked control).</summary>
+    public const int MarkSize = 44;
+
     /// <summary>Best fit never shrinks a word below this.</summary>
     public const int MinTextSize = 24;
 

@@ -35,13 +35,22 @@ internal sealed class Scene : IDisposable
 
     public int Height => World.Height;
 
-    public Pixel this[int x, int y] => World.Buffer[x + y * Width];
+    /// <summary>A cell as stepping every frame would have left it (a resting world catches up its life times first).</summary>
+    public Pixel this[int x, int y]
+    {
+        get
+        {
+            World.CatchUp();
+            return World.Buffer[x + y * Width];
+        }
+    }
 
     private float NextUniform() => _frames.NextFloat();
 
     /// <summary>Fills x0..x1, y0..y1 (inclusive) with new cells; a temperature overrides the start one.</summary>
     public Scene Paint(PixelMaterialId id, int x0, int y0, int x1, int y1, float? temperature = null)
     {
+        World.MarkWritten(x0, y0, x1, y1);
         for (int y = Math.Max(0, y0); y <= Math.Min(Height - 1, y1); y++)
         {
             for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
@@ -85,6 +94,7 @@ internal sealed class Scene : IDisposable
     public Scene Spout(int x, int y, PixelMaterialId element)
     {
         Paint(PixelMaterialId.Spout, x, y, x, y);
+        World.MarkWritten(x, y, x, y);
         World.Buffer[x + y * Width].spoutElement = (short)element;
         return this;
     }

@@ -6,7 +6,7 @@ public static class SceneSeeds
     public static TheoryData<uint> Nine => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9 };
 
     /// <summary>
-    /// The seed every scenario runs under; GRAXEL_SCENE_SEED overrides it, so the whole catalogue can be tried
+    /// The seed a scenario without one of its own runs under; GRAXEL_SCENE_SEED overrides it, so the catalogue can be tried
     /// under another seed without editing it.
     /// </summary>
     public static uint Default { get; } =

@@ -23,9 +23,13 @@ internal sealed class FlowScene : IDisposable
     public int RatingShown;
 
     /// <param name="dataFolder">Fills the new data folder before the scene starts (files of an earlier run).</param>
-    public FlowScene(int levels = 20, Action<UserData>? stored = null, int width = 540, int height = 960, Action<string>? dataFolder = null)
+    /// <param name="allowErrors">A pattern of error lines the test expects while the scene is built and runs.</param>
+    public FlowScene(int levels = 20, Action<UserData>? stored = null, int width = 540, int height = 960, Action<string>? dataFolder = null,
+        string? allowErrors = null)
     {
         Host = new GameHost(width, height);
+        if (allowErrors != null)
+            Host.AllowErrors(allowErrors);
         dataFolder?.Invoke(Host.DataDir);
         Prefs.Open(Path.Combine(Host.DataDir, "prefs.json"));
         if (stored != null)

@@ -96,7 +96,11 @@ public sealed class SaveFlowTests : IDisposable
         var before = _scene.User.SaveDictionary.GetValueOrDefault(3);
         var oldTexture = Rows[3].ArtTexture;
         if (!ok)
+        {
+            // The failed write is reported; the test checks that nothing is claimed as saved.
+            _scene.Host.AllowErrors("^Save: a file task failed: disk full|^Saving slot 3 failed");
             _scene.Parts.World._fileWriter = (_, _) => throw new IOException("disk full");
+        }
         var toast = _scene.Parts.GameUI.saveSuccessfullyText!;
         toast.gameObject.SetActive(false);
         var done = 0;
@@ -179,7 +183,11 @@ public sealed class SaveFlowTests : IDisposable
     {
         SaveSlots(0);
         if (!ok)
+        {
+            // The damaged slot is reported as it is refused.
+            _scene.Host.AllowErrors("^Load: .*SaveSlot0.*|^Loading slot 0 failed");
             File.WriteAllText(Path.Combine(SlotFolder(0), WorldSaveFiles.ChunkFileName(0)), "not a chunk");
+        }
         var toast = _scene.Parts.GameUI.loadSuccessfullyText!;
         toast.gameObject.SetActive(false);
         var done = 0;
@@ -225,7 +233,9 @@ public sealed class SaveFlowTests : IDisposable
         {
             foreach (var (k, v) in user.SaveDictionary)
                 u.SaveDictionary[k] = v;
-        }, dataFolder: data => CopyTree(copy, Path.Combine(data, WorldSaveFiles.SavesFolder)));
+        }, dataFolder: data => CopyTree(copy, Path.Combine(data, WorldSaveFiles.SavesFolder)),
+            // A picture that is not one is reported as the page reads it; the slot still loads.
+            allowErrors: "^PNG: not a PNG file");
         Directory.Delete(copy, recursive: true);
         _scene.Host.Step();
 

@@ -86,12 +86,24 @@ public class GameplayInstallerTests : IDisposable
     public void A_change_of_the_save_slots_reaches_the_disk_at_the_end_of_its_frame()
     {
         Build();
-        _data.SaveDictionary[2] = new SaveData { saveName = "Slot2", iconPath = "icon.png" };
+        _data.SetSaveSlot(2, new SaveData { saveName = "Slot2", iconPath = "icon.png" });
         _host.Step();
         Assert.Equal("Slot2", OnDisk().SaveDictionary[2].saveName);
-        _data.SaveDictionary.Remove(2);
+        _data.DeleteSaveSlot(2);
         _host.Step();
         Assert.Empty(OnDisk().SaveDictionary);
+    }
+
+    [Fact]
+    public void The_write_follows_the_record_s_announcements_and_the_pause_stores_the_rest()
+    {
+        Build();
+        // An edit past the model's operations announces nothing: no frame hashes the record to find it.
+        _data.SaveDictionary[5] = new SaveData { saveName = "Slot5", iconPath = "icon.png" };
+        _host.Step(120);
+        Assert.False(File.Exists(_store.FilePath));
+        Host.SetPaused(true);
+        Assert.Equal("Slot5", OnDisk().SaveDictionary[5].saveName);
     }
 
     [Fact]

@@ -181,6 +181,8 @@ public sealed class GuideWidgetTests : IDisposable
     [Fact]
     public void Each_template_spawns_its_guide_under_the_parent_and_a_missing_one_logs_and_spawns_nothing()
     {
+        // The missing template is reported: that is the case under test.
+        _host.AllowErrors("Guide template .* is missing");
         Assert.Equal(new Vector3(0.5f, -0.25f, 0f), LevelResourceUtil.SpawnHandGuide(_level.transform, 0.5f, -0.25f)!.transform.position);
         Assert.NotNull(LevelResourceUtil.SpawnHandPointingGuide(_level.transform, 0f, 0f));
         Assert.NotNull(LevelResourceUtil.SpawnHandDragCircle(_level.transform, 0f, 0f));

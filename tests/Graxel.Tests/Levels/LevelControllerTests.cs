@@ -87,6 +87,8 @@ public sealed class LevelControllerTests : IDisposable
     [Fact]
     public void A_missing_model_logs_one_line_and_leaves_an_empty_grid()
     {
+        // The missing model's line is the one this test counts.
+        _scene.Host.AllowErrors("Level model .* not found");
         _scene.Fill(SampleLevel.Basin, PixelMaterialId.Sand, 50);
         Log.StartCapture();
         var level = _scene.Load(levelIndex: 42);
@@ -210,6 +212,8 @@ public sealed class LevelControllerTests : IDisposable
     [Fact]
     public void A_guide_to_a_row_the_picker_lacks_logs_one_line_and_lets_the_list_scroll()
     {
+        // The guide reports the row the picker lacks; the test counts that line.
+        _scene.Host.AllowErrors("the picker has no row for");
         var level = _scene.Load();
         Assert.Null(_scene.Picker.GetElementView(PixelMaterialId.Explosion));
         var guide = level.GuidingPickElementSequence(PixelMaterialId.Explosion, level.destroyCancellationToken);

@@ -49,6 +49,8 @@ public sealed class TutorialTaskTests : IDisposable
     [Fact]
     public void Records_survive_a_save_and_a_reload_with_their_own_types()
     {
+        // A step asked for before its model exists, with no default, is reported.
+        _host.AllowErrors("its model does not exist yet and its default is empty");
         var store = NewStore();
         var handler = new TutorialDataHandler(Module(), store);
         handler.GetTaskModel("open", new TutorialTaskData())!.isCompleted = true;
@@ -68,6 +70,8 @@ public sealed class TutorialTaskTests : IDisposable
     [Fact]
     public void A_record_of_another_type_is_never_handed_out_live_or_after_a_reload()
     {
+        // The record of the wrong type is reported; the test checks that it is not handed out.
+        _host.AllowErrors("holds a .*, not a .*; this step runs on its default");
         var store = NewStore();
         var handler = new TutorialDataHandler(Module(), store);
         var data = handler.GetTaskModel("shared", new TutorialTaskData())!;
@@ -89,6 +93,8 @@ public sealed class TutorialTaskTests : IDisposable
     [Fact]
     public void An_empty_default_is_reported_and_still_stored()
     {
+        // The report of the empty default is what this test checks.
+        _host.AllowErrors("its model does not exist yet and its default is empty");
         var handler = new TutorialDataHandler(Module(), NewStore());
         Log.StartCapture();
         Assert.Null(handler.GetTaskModel<Progress>("later", null));

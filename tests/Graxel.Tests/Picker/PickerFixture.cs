@@ -44,6 +44,7 @@ public sealed class PickerFixture : IDisposable
         container.BindInstance(User);
         container.BindInstance(Holders);
         container.BindInstance(AdBreak);
+        container.BindInstance(Localize);
         container.Inject(Popup);
         container.Inject(Panel);
         Panel.ShowInterstitial = (continuation, placement) =>

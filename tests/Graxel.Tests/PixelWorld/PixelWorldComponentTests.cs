@@ -21,6 +21,8 @@ public class PixelWorldComponentTests : IDisposable
     private void Place(int x, int y, PixelMaterialId id)
     {
         var rnd = new XorShiftRandom(7);
+        // Writes from outside the step are marked first, as every writer of the game does.
+        _world.Simulation!.MarkWritten(x, y, x, y);
         _world._pixelBuffer[Graxel.PixelWorld.ToFlat(x, y)] = _world._pixelFactory!.CreatePixel(x, y, id, ref rnd);
     }
 

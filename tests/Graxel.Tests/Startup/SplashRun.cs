@@ -18,6 +18,8 @@ public sealed class SplashRun : IDisposable
     public SplashRun(LocalConsent? consent = null, VelkoSDK.Ads.Runtime.FirebaseServices.RemoteConfig? remote = null, Func<bool>? aoaReady = null)
     {
         Log.LineWritten += OnLine;
+        // This run has no ads kit behind the splash: the consent step reports that the advertisements stay off.
+        _host.AllowErrors("^Consent step done but there is no ads manager");
         SceneManager.Register(GameScene, _ => new GameObject("GameRoot"));
         SceneManager.Register(SplashSceneBuilder.SceneName, scene => Parts = SplashSceneBuilder.Build(scene, p =>
         {

@@ -117,6 +117,8 @@ public class SplashSequenceTests
     public void A_consent_platform_that_never_answers_holds_the_splash_for_ten_seconds_at_most()
     {
         using var run = new SplashRun(consent: new SilentConsent());
+        // The silent platform's time-out is reported: that is the case under test.
+        run.Host.AllowErrors("^The consent platform gave no answer");
         run.Start();
         Assert.False(run.StepUntilInGame(9 * 60));
         Assert.Equal(GameManager.ConsentCeiling, run.Splash.CurrentProgress);

@@ -56,7 +56,9 @@ public class GameUITests
     [Fact]
     public void A_size_picker_with_a_button_missing_is_refused_and_a_screen_without_one_wakes()
     {
+        // The refusal of the short size picker is the line this test expects.
         using var host = new GameHost();
+        host.AllowErrors("brush-size buttons for");
         var bare = new GameObject("Bare").AddComponent<GameUI>();
         host.Step();
         Assert.Equal(3, bare.BrushSize);

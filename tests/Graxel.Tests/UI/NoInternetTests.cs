@@ -56,6 +56,8 @@ public class NoInternetTests : IDisposable
     [Fact]
     public void A_settings_opener_that_throws_is_logged_and_the_notice_stays()
     {
+        // The throwing opener is logged: that line is what the test looks for.
+        _host.AllowErrors("opening the Wi-Fi settings");
         _reading = NetworkReachability.NotReachable;
         _host.Step();
         _panel.OpenSettings = _ => throw new InvalidOperationException("no activity");

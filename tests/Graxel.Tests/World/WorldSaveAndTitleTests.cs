@@ -75,6 +75,8 @@ public sealed class WorldSaveTests : IDisposable
     [Fact]
     public void A_failed_load_leaves_the_world_exactly_as_it_was()
     {
+        // The damaged slot and the slot without files are reported as they are refused.
+        _s.Host.AllowErrors("^Load: .*(the manifest says|is missing)|^Loading slot [0-9] failed");
         _s.Place(3, 3, PixelMaterialId.Rock);
         Assert.NotNull(Finish(_s.World.SaveWorld(1)));
         var chunk = Path.Combine(_s.World.GetSaveSlotDirectory(1), "Chunk5.txt");
@@ -136,6 +138,8 @@ public sealed class WorldSaveTests : IDisposable
     [Fact]
     public void A_world_value_no_record_may_hold_is_saved_as_its_material_default()
     {
+        // The save reports the values it had to replace.
+        _s.Host.AllowErrors("^Save: chunk 0 held .* not finite or out of range");
         _s.Place(10, 10, PixelMaterialId.Water);
         _s.Cell(10, 10).temperature = float.NaN;
         _s.Place(11, 10, PixelMaterialId.Water);
@@ -151,6 +155,8 @@ public sealed class WorldSaveTests : IDisposable
     [Fact]
     public void Deleting_a_slot_leaves_nothing_to_load_and_waits_for_a_running_save()
     {
+        // Loading the deleted slot reports its missing files, and a slot outside the ten is refused.
+        _s.Host.AllowErrors("^Load: .*SaveSlot4.* is missing|^Loading slot 4 failed|^Delete: slot 10 is no save slot");
         Assert.NotNull(Finish(_s.World.SaveWorld(4)));
         var gate = new TaskCompletionSource();
         _s.World._fileWriter = async (path, bytes) =>
@@ -174,6 +180,8 @@ public sealed class WorldSaveTests : IDisposable
     [InlineData(10)]
     public void Slots_outside_zero_to_nine_are_refused(int slot)
     {
+        // Each refusal is reported.
+        _s.Host.AllowErrors("^(Save|Load): slot -?[0-9]+ is no save slot");
         Assert.Null(Finish(_s.World.SaveWorld(slot)));
         Assert.False(Finish(_s.World.LoadWorld(slot)));
         Assert.Empty(_panels);

@@ -63,7 +63,7 @@ public class BackfillAdapterTests
 
     [Theory]
     [MemberData(nameof(Payloads))]
-    public void BannerEventsCarryTheirPayloadMarkedAndUnmarked(bool marked, string what, string[] expected, int cycleDone)
+    public void Banner_events_carry_their_payload_marked_and_unmarked(bool marked, string what, string[] expected, int cycleDone)
     {
         using var rig = new Rig();
         rig.Adapter.LoadBanner(marked);
@@ -85,7 +85,7 @@ public class BackfillAdapterTests
     }
 
     [Fact]
-    public void TheCycleIsDoneOnceBothAPaymentAndAnImpressionCameAndAgainOnEachLaterOne()
+    public void The_cycle_is_done_once_both_a_payment_and_an_impression_came_and_again_on_each_later_one()
     {
         using var rig = new Rig();
         rig.Adapter.LoadBanner(true);
@@ -106,7 +106,7 @@ public class BackfillAdapterTests
     }
 
     [Fact]
-    public void OpenCloseOpenReportsCollapsibleThenNormalAndAClickWithinASecondStillCountsCollapsible()
+    public void Open_close_open_reports_collapsible_then_normal_and_a_click_within_a_second_still_counts_collapsible()
     {
         using var rig = new Rig();
         rig.Adapter.LoadBanner(true);
@@ -131,7 +131,7 @@ public class BackfillAdapterTests
     [InlineData(500L, "USD", 0.0005)]
     [InlineData(1_000_000L, "EUR", 1.0)]
     [InlineData(0L, "", 0.0)]
-    public void MicrosBecomeDollarsWhateverTheCurrency(long micros, string currency, double value)
+    public void Micros_become_dollars_whatever_the_currency(long micros, string currency, double value)
     {
         var r = new LocalAdValue(micros, currency).ConvertToBaseAdValue(AdService.AdType.banner_collapsible, "unit-9");
         Assert.Equal((value, AdService.AdType.banner_collapsible, MediationNetwork.Admob, "admob", "unit-9", "USD", ""),
@@ -141,7 +141,7 @@ public class BackfillAdapterTests
     [Theory]
     [InlineData(true, AdService.AdType.banner_collapsible)]
     [InlineData(false, AdService.AdType.banner)]
-    public void BannerRevenueCountsAsCollapsibleWhenTheConfigurationSaysSo(bool collapsible, AdService.AdType type)
+    public void Banner_revenue_counts_as_collapsible_when_the_configuration_says_so(bool collapsible, AdService.AdType type)
     {
         using var rig = new Rig(new AdmobConfig { bannerID = "top-unit", bannerIsCollapsible = collapsible });
         var records = new List<AdService.AdValue>();
@@ -153,7 +153,7 @@ public class BackfillAdapterTests
     }
 
     [Fact]
-    public void StartReportsReadyOnTheMainThreadAndWithoutConfigurationNotAtAll()
+    public void Start_reports_ready_on_the_main_thread_and_without_configuration_not_at_all()
     {
         using (var rig = new Rig())
         {
@@ -178,7 +178,7 @@ public class BackfillAdapterTests
     }
 
     [Fact]
-    public void ADestroyedViewRaisesNothingItHadQueued()
+    public void A_destroyed_view_raises_nothing_it_had_queued()
     {
         using var rig = new Rig();
         var settings = new LocalAdsSettings();

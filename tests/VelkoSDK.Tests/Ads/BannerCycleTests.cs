@@ -25,7 +25,7 @@ public class BannerCycleTests
     [Theory]
     [InlineData(null, 80)]
     [InlineData(6f, 24)]
-    public void WithoutAnyBackfillEventTheCycleTimesOutAndTheMainBannerReturnsAtOnce(float? timeout, int frames)
+    public void Without_any_backfill_event_the_cycle_times_out_and_the_main_banner_returns_at_once(float? timeout, int frames)
     {
         using var kit = Cycle(timeout);
         Assert.Equal(new[] { "HideBanner" }, kit.Main.Calls);
@@ -37,7 +37,7 @@ public class BannerCycleTests
     }
 
     [Fact]
-    public void ASecondStartWhileACycleRunsDoesNothing()
+    public void A_second_start_while_a_cycle_runs_does_nothing()
     {
         using var kit = Cycle();
         kit.Manager.LoadAndShowCollapsibleBanner();
@@ -49,7 +49,7 @@ public class BannerCycleTests
     [InlineData("failed")]
     [InlineData("impression+paid")]
     [InlineData("paid+impression")]
-    public void TheCycleEndsTwoSecondsOfGameTimeAfterTheBackfillIsDone(string events)
+    public void The_cycle_ends_two_seconds_of_game_time_after_the_backfill_is_done(string events)
     {
         using var kit = Cycle();
         kit.Host.Step(4);
@@ -74,7 +74,7 @@ public class BannerCycleTests
     }
 
     [Fact]
-    public void ALateCycleDoneOfAnOlderCycleCannotEndANewerOne()
+    public void A_late_cycle_done_of_an_older_cycle_cannot_end_a_newer_one()
     {
         using var kit = Cycle();
         kit.View.RaiseImpression();
@@ -93,7 +93,7 @@ public class BannerCycleTests
     }
 
     [Fact]
-    public void ShowMaxBannerShowsTheMainBanner()
+    public void Show_max_banner_shows_the_main_banner()
     {
         using var kit = new KitFixture();
         kit.Manager.ShowMaxBanner();

@@ -19,7 +19,7 @@ public class InterstitialTests
 
     [Theory]
     [MemberData(nameof(Decisions))]
-    public void RequestFollowsTheDecisionTable(bool block, bool gapShort, bool capped, bool ignoreCapping, bool ready, string[] funnel, bool shown, int reloads)
+    public void Request_follows_the_decision_table(bool block, bool gapShort, bool capped, bool ignoreCapping, bool ready, string[] funnel, bool shown, int reloads)
     {
         using var kit = new KitFixture();
         kit.Host.Step(8);
@@ -66,7 +66,7 @@ public class InterstitialTests
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void ContinuationRunsExactlyOnceOnTheMainThread(string[] events, bool onWorker)
+    public void Continuation_runs_exactly_once_on_the_main_thread(string[] events, bool onWorker)
     {
         using var kit = new KitFixture();
         kit.Main.InterReady = true;
@@ -87,7 +87,7 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void ARefusedRequestRunsItsOwnContinuationAndLeavesThePendingOneAlone()
+    public void A_refused_request_runs_its_own_continuation_and_leaves_the_pending_one_alone()
     {
         using var kit = new KitFixture();
         kit.Main.InterReady = true;
@@ -106,7 +106,7 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void BeforeInitEveryRequestTakesTheNotReadyPath()
+    public void Before_init_every_request_takes_the_not_ready_path()
     {
         using var kit = new KitFixture(init: false);
         var ran = 0;
@@ -118,7 +118,7 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void InitRunsOnceAndTheReadyNetworkLoadsEveryFormat()
+    public void Init_runs_once_and_the_ready_network_loads_every_format()
     {
         using var kit = new KitFixture();
         kit.Manager.Init();

@@ -50,7 +50,7 @@ public class MainAdapterTests
     [InlineData(null, null)]
     [InlineData("", null)]
     [InlineData("device-7", "device-7")]
-    public void StartGivesTheUserIdOnlyWhenThereIsOneAndStartsAttributionOnceReady(string? userId, string? given)
+    public void Start_gives_the_user_id_only_when_there_is_one_and_starts_attribution_once_ready(string? userId, string? given)
     {
         using var rig = new Rig(userId);
         rig.Adapter.Init();
@@ -62,7 +62,7 @@ public class MainAdapterTests
     }
 
     [Fact]
-    public void WithoutAConfigurationTheAdapterLogsAndStaysDown()
+    public void Without_a_configuration_the_adapter_logs_and_stays_down()
     {
         using var host = new HeadlessHost();
         var adapter = new ApplovinControllerVelko(null, null, null, new LocalAdNetwork(new LocalAdsSettings()));
@@ -76,7 +76,7 @@ public class MainAdapterTests
     }
 
     [Fact]
-    public void LoadsWaitForTheNetworkAndSkipWhatIsReadyOrSwitchedOff()
+    public void Loads_wait_for_the_network_and_skip_what_is_ready_or_switched_off()
     {
         using var rig = new Rig(config: new ApplovinConfig { interID = "", rewardID = "reward" });
         rig.Adapter.LoadReward();
@@ -101,7 +101,7 @@ public class MainAdapterTests
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void AfterAShowEndsTheEventComesFirstAndTheReloadHalfASecondOfGameTimeLater(LocalAdFormat format, string ending)
+    public void After_a_show_ends_the_event_comes_first_and_the_reload_half_a_second_of_game_time_later(LocalAdFormat format, string ending)
     {
         using var rig = new Rig();
         rig.Start();
@@ -135,7 +135,7 @@ public class MainAdapterTests
     }
 
     [Fact]
-    public void LoadFailuresGoToTheBackOffAndASuccessResetsIt()
+    public void Load_failures_go_to_the_back_off_and_a_success_resets_it()
     {
         using var rig = new Rig(tweak: s => s.For(LocalAdFormat.interstitial).failFirstLoads = 2);
         rig.Start();
@@ -157,7 +157,7 @@ public class MainAdapterTests
     }
 
     [Fact]
-    public void AppOpenLoadFailuresRetryEverySevenSecondsWithoutBackOffAndAShowReloadsAtOnce()
+    public void App_open_load_failures_retry_every_seven_seconds_without_back_off_and_a_show_reloads_at_once()
     {
         using var rig = new Rig(tweak: s => s.For(LocalAdFormat.appOpen).failFirstLoads = 3);
         rig.Start();
@@ -192,7 +192,7 @@ public class MainAdapterTests
 
     [Theory]
     [MemberData(nameof(Revenue))]
-    public void RevenueCallbacksBecomeRecordsOfTheirFormat(LocalAdFormat format, AdService.AdType type, bool onWorker)
+    public void Revenue_callbacks_become_records_of_their_format(LocalAdFormat format, AdService.AdType type, bool onWorker)
     {
         using var rig = new Rig();
         rig.Start();

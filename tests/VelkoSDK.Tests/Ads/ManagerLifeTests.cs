@@ -9,7 +9,7 @@ namespace VelkoSDK.Tests.Ads;
 public class ManagerLifeTests
 {
     [Fact]
-    public void ClockRunsOnUnscaledTimeAndStandsStillWhilePaused()
+    public void Clock_runs_on_unscaled_time_and_stands_still_while_paused()
     {
         using var kit = new KitFixture();
         var start = kit.Manager.Timer;
@@ -33,7 +33,7 @@ public class ManagerLifeTests
     }
 
     [Fact]
-    public void WakingBuildsTheAnalyticsServiceAndASecondManagerLeavesTheFirstInPlace()
+    public void Waking_builds_the_analytics_service_and_a_second_manager_leaves_the_first_in_place()
     {
         using var kit = new KitFixture();
         Assert.Same(kit.Manager, AdManager.Instance);
@@ -63,7 +63,7 @@ public class ManagerLifeTests
     [InlineData(NetworkReachability.NotReachable, "offline")]
     [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, "online")]
     [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, "online")]
-    public void InternetEventNamesTheConnection(NetworkReachability reach, string expected)
+    public void Internet_event_names_the_connection(NetworkReachability reach, string expected)
     {
         Reachability.Forced = reach;
         try
@@ -79,7 +79,7 @@ public class ManagerLifeTests
     }
 
     [Fact]
-    public void AttributionStartsWithTheSettingsAccountAndNeverLogsIt()
+    public void Attribution_starts_with_the_settings_account_and_never_logs_it()
     {
         using var kit = new KitFixture();
         var token = VelkoSDK.Settings.KitSettings.Current.attribution.appToken;

@@ -20,7 +20,7 @@ public class RewardedTests
 
     [Theory]
     [MemberData(nameof(Decisions))]
-    public void RequestFollowsTheDecisionTable(bool gapShort, bool ready, bool notify, string[] funnel, bool shown, int notices)
+    public void Request_follows_the_decision_table(bool gapShort, bool ready, bool notify, string[] funnel, bool shown, int notices)
     {
         using var kit = new KitFixture();
         kit.Host.Step(8);
@@ -60,7 +60,7 @@ public class RewardedTests
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void CallbacksRunOncePerOutcomeOnTheMainThread(string[] events, bool onWorker, int successes, int failures)
+    public void Callbacks_run_once_per_outcome_on_the_main_thread(string[] events, bool onWorker, int successes, int failures)
     {
         using var kit = new KitFixture();
         kit.Main.RewardReady = true;
@@ -88,7 +88,7 @@ public class RewardedTests
     }
 
     [Fact]
-    public void ARewardedAdLeavesTheInterstitialFreeAfterTheGapAndARewardThatThrowsIsLogged()
+    public void A_rewarded_ad_leaves_the_interstitial_free_after_the_gap_and_a_reward_that_throws_is_logged()
     {
         using var kit = new KitFixture();
         kit.Main.RewardReady = true;
@@ -106,7 +106,7 @@ public class RewardedTests
     }
 
     [Fact]
-    public void RevenueCarriesTheShownRequestsPlacementAndBannerRevenueNone()
+    public void Revenue_carries_the_shown_requests_placement_and_banner_revenue_none()
     {
         using var kit = new KitFixture();
         kit.Main.RewardReady = true;
@@ -127,7 +127,7 @@ public class RewardedTests
     }
 
     [Fact]
-    public void ABannerClickHoldsOffFullScreenAdsForTheGap()
+    public void A_banner_click_holds_off_full_screen_ads_for_the_gap()
     {
         using var kit = new KitFixture();
         kit.Main.RewardReady = true;

@@ -30,7 +30,7 @@ public class AnalyticsEventTests
 
     [Theory]
     [MemberData(nameof(Conversions))]
-    public void ParametersConvertInOrder(EventParameter[]? parameters, string[] expected)
+    public void Parameters_convert_in_order(EventParameter[]? parameters, string[] expected)
     {
         using var host = new HeadlessHost();
         var (service, path) = Make(host);
@@ -45,7 +45,7 @@ public class AnalyticsEventTests
     [InlineData("inter_playPuzzle", "no fill", new[] { "placement=inter_playPuzzle", "error=no fill" })]
     [InlineData("", "", new[] { "placement=" })]
     [InlineData("", "no fill", new string[0])]
-    public void AdEventParametersFollowPlacementAndError(string placement, string error, string[] expected)
+    public void Ad_event_parameters_follow_placement_and_error(string placement, string error, string[] expected)
     {
         using var host = new HeadlessHost();
         var (service, path) = Make(host);
@@ -56,7 +56,7 @@ public class AnalyticsEventTests
     }
 
     [Fact]
-    public void RevenueEventHasItsSevenKeysInOrderAndAlwaysUsd()
+    public void Revenue_event_has_its_seven_keys_in_order_and_always_usd()
     {
         using var host = new HeadlessHost();
         var (service, path) = Make(host);
@@ -80,7 +80,7 @@ public class AnalyticsEventTests
     }
 
     [Fact]
-    public void FailuresAreLoggedAndNeverThrown()
+    public void Failures_are_logged_and_never_thrown()
     {
         using var host = new HeadlessHost();
         var (service, path) = Make(host);
@@ -92,7 +92,7 @@ public class AnalyticsEventTests
     }
 
     [Fact]
-    public void EventsFromManyThreadsEachLandOnTheirOwnLine()
+    public void Events_from_many_threads_each_land_on_their_own_line()
     {
         using var host = new HeadlessHost();
         var (service, path) = Make(host);

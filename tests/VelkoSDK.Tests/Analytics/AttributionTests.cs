@@ -12,7 +12,7 @@ public class AttributionTests
     [InlineData(MediationNetwork.Applovin, "applovin_max_sdk")]
     [InlineData(MediationNetwork.IronSource, "ironsource_sdk")]
     [InlineData((MediationNetwork)9, "source")]
-    public void RevenueGoesOutWithTheNetworksSourceNameInUsd(MediationNetwork network, string source)
+    public void Revenue_goes_out_with_the_networks_source_name_in_usd(MediationNetwork network, string source)
     {
         using var host = new HeadlessHost();
         var path = Path.Combine(host.DataDir, LocalAttribution.FileName);
@@ -34,7 +34,7 @@ public class AttributionTests
     }
 
     [Fact]
-    public void StartAndCustomEventsCarryNeitherTheTokenNorTheValues()
+    public void Start_and_custom_events_carry_neither_the_token_nor_the_values()
     {
         using var host = new HeadlessHost();
         var path = Path.Combine(host.DataDir, LocalAttribution.FileName);

@@ -37,7 +37,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void FreshSettingsHoldTheDefaults()
+    public void Fresh_settings_hold_the_defaults()
     {
         var c = new RemoteConfig();
         Assert.Equal(
@@ -51,7 +51,7 @@ public class RemoteConfigTests
     [InlineData("{ not json", "Fetch encountered an error.")]
     [InlineData("", "Fetch encountered an error.")]
     [InlineData("[1, 2]", "Fetch encountered an error.")]
-    public void FailedFetchKeepsEveryDefaultAndRaisesOnlyTheFetchEnd(string? file, string line)
+    public void Failed_fetch_keeps_every_default_and_raises_only_the_fetch_end(string? file, string line)
     {
         using var host = new HeadlessHost();
         WriteServer(host, file);
@@ -67,7 +67,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void WithoutAFileTheShippedDefaultsAnswerAndNothingChanges()
+    public void Without_a_file_the_shipped_defaults_answer_and_nothing_changes()
     {
         using var host = new HeadlessHost();
         var run = Start(host);
@@ -93,7 +93,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void AFileInTheDataFolderReplacesTheShippedOne()
+    public void A_file_in_the_data_folder_replaces_the_shipped_one()
     {
         using var host = new HeadlessHost();
         WriteServer(host, """{ "ad_break_capping": 90 }""");
@@ -104,7 +104,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void WithoutEitherFileTheFetchFails()
+    public void Without_either_file_the_fetch_fails()
     {
         using var host = new HeadlessHost();
         var analytics = new LocalAnalytics(Path.Combine(host.DataDir, LocalAnalytics.FileName));
@@ -136,7 +136,7 @@ public class RemoteConfigTests
 
     [Theory]
     [MemberData(nameof(ServerValues))]
-    public void ServerValuesAreAppliedOnlyWhenTheyFitTheirField(string file, string[] applied, int errorLines)
+    public void Server_values_are_applied_only_when_they_fit_their_field(string file, string[] applied, int errorLines)
     {
         using var host = new HeadlessHost();
         WriteServer(host, file);
@@ -160,7 +160,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void UnavailableDependenciesMeanNoFetchAndDefaultsForTheRun()
+    public void Unavailable_dependencies_mean_no_fetch_and_defaults_for_the_run()
     {
         using var host = new HeadlessHost();
         WriteServer(host, """{ "inter_ad_capping_time": 30 }""");
@@ -174,7 +174,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void AskingForAnotherSettingsTypeGivesNothing()
+    public void Asking_for_another_settings_type_gives_nothing()
     {
         using var host = new HeadlessHost();
         var service = new FirebaseServiceVelko(new LocalAnalytics(Path.Combine(host.DataDir, "a.jsonl")), new LocalRemoteConfig(Path.Combine(host.DataDir, "r.json")));

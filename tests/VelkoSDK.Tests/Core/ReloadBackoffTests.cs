@@ -24,7 +24,7 @@ public class ReloadBackoffTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void FailuresWaitTwoFourEightSixteenThenThirtyTwoAndASuccessResets(bool reward)
+    public void Failures_wait_two_four_eight_sixteen_then_thirty_two_and_a_success_resets(bool reward)
     {
         using var host = new HeadlessHost();
         var ad = new FakeAdService();
@@ -43,7 +43,7 @@ public class ReloadBackoffTests
     }
 
     [Fact]
-    public void SecondFailureWhileWaitingStartsNothing()
+    public void Second_failure_while_waiting_starts_nothing()
     {
         using var host = new HeadlessHost();
         var ad = new FakeAdService();
@@ -57,7 +57,7 @@ public class ReloadBackoffTests
     }
 
     [Fact]
-    public void AnAdThatBecameReadyWhileWaitingIsNotLoadedAgain()
+    public void An_ad_that_became_ready_while_waiting_is_not_loaded_again()
     {
         using var host = new HeadlessHost();
         var ad = new FakeAdService();
@@ -69,7 +69,7 @@ public class ReloadBackoffTests
     }
 
     [Fact]
-    public void WaitStandsStillAtTimeScaleZero()
+    public void Wait_stands_still_at_time_scale_zero()
     {
         using var host = new HeadlessHost();
         var ad = new FakeAdService();
@@ -85,7 +85,7 @@ public class ReloadBackoffTests
     }
 
     [Fact]
-    public void ScheduleFromAnSdkThreadIsCarriedToTheMainThread()
+    public void Schedule_from_an_sdk_thread_is_carried_to_the_main_thread()
     {
         using var host = new HeadlessHost();
         var ad = new FakeAdService();

@@ -26,7 +26,7 @@ public class LocalAdNetworkTests
     }
 
     [Fact]
-    public void AdsFileSetsFillDelaysAndFailuresAndKeepsDefaultsForBadValues()
+    public void Ads_file_sets_fill_delays_and_failures_and_keeps_defaults_for_bad_values()
     {
         using var host = new HeadlessHost(dir => File.WriteAllText(Path.Combine(dir, LocalAdsSettings.FileName), """
             { "loadDelaySeconds": 2, "countdownSeconds": -3, "callbacksOnWorker": true,
@@ -45,7 +45,7 @@ public class LocalAdNetworkTests
     [InlineData("")]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    public void AMissingOrBrokenAdsFileMeansEveryLoadFills(string content)
+    public void A_missing_or_broken_ads_file_means_every_load_fills(string content)
     {
         using var host = new HeadlessHost(dir =>
         {
@@ -58,7 +58,7 @@ public class LocalAdNetworkTests
     }
 
     [Fact]
-    public void LoadsAnswerAfterTheirDelayNeverInsideTheCallAndForcedFailuresComeFirst()
+    public void Loads_answer_after_their_delay_never_inside_the_call_and_forced_failures_come_first()
     {
         using var host = new HeadlessHost();
         var network = Started(host, Instant(s =>
@@ -85,7 +85,7 @@ public class LocalAdNetworkTests
     }
 
     [Fact]
-    public void CallbacksCanArriveOnTheWorkerThread()
+    public void Callbacks_can_arrive_on_the_worker_thread()
     {
         using var host = new HeadlessHost();
         var settings = Instant(s => s.callbacksOnWorker = true);
@@ -101,7 +101,7 @@ public class LocalAdNetworkTests
     }
 
     [Fact]
-    public void WorkerCallbacksReachTheGameInEveryHostRun()
+    public void Worker_callbacks_reach_the_game_in_every_host_run()
     {
         for (var run = 1; run <= 3; run++)
         {
@@ -119,7 +119,7 @@ public class LocalAdNetworkTests
     [InlineData(LocalAdFormat.rewarded, false, false)]
     [InlineData(LocalAdFormat.rewarded, true, true)]
     [InlineData(LocalAdFormat.appOpen, true, false)]
-    public void APlaceholderPausesTheApplicationAndARewardPaysOnlyAfterItsCountdown(LocalAdFormat format, bool waitCountdown, bool paid)
+    public void A_placeholder_pauses_the_application_and_a_reward_pays_only_after_its_countdown(LocalAdFormat format, bool waitCountdown, bool paid)
     {
         using var host = new HeadlessHost();
         var network = Started(host, Instant());
@@ -157,7 +157,7 @@ public class LocalAdNetworkTests
     }
 
     [Fact]
-    public void AShowWhileAPlaceholderIsUpOrWithNothingReadyFailsToDisplay()
+    public void A_show_while_a_placeholder_is_up_or_with_nothing_ready_fails_to_display()
     {
         using var host = new HeadlessHost();
         var network = Started(host, Instant());
@@ -180,7 +180,7 @@ public class LocalAdNetworkTests
     }
 
     [Fact]
-    public void TheBannerStripShowsOnceLoadedAndVisiblePaysOncePerLoadAndReportsClicks()
+    public void The_banner_strip_shows_once_loaded_and_visible_pays_once_per_load_and_reports_clicks()
     {
         using var host = new HeadlessHost();
         var network = Started(host, Instant());

@@ -7,7 +7,7 @@ namespace VelkoSDK.Tests.Settings;
 public class KitSettingsTests
 {
     [Fact]
-    public void ShippedValuesFillEveryIdAndTheOverrideChangesOnlyItsKeys()
+    public void Shipped_values_fill_every_id_and_the_override_changes_only_its_keys()
     {
         using var host = new HeadlessHost(dir => File.WriteAllText(Path.Combine(dir, KitSettings.FileName),
             """{ "mainNetwork": { "interID": "my-inter" }, "attribution": { "environment": "Production" } }"""));
@@ -28,7 +28,7 @@ public class KitSettingsTests
     [InlineData("{ \"mainNetwork\": { \"interID\": ")]
     [InlineData("[\"secret-in-a-list\"]")]
     [InlineData("{ \"mainNetwork\": { \"interID\": 12 } }")]
-    public void ABadOverrideKeepsTheShippedValuesAndLogsNoValue(string file)
+    public void A_bad_override_keeps_the_shipped_values_and_logs_no_value(string file)
     {
         using var host = new HeadlessHost(dir => File.WriteAllText(Path.Combine(dir, KitSettings.FileName), file));
         var s = KitSettings.Current;
@@ -58,7 +58,7 @@ public class KitSettingsTests
 
     [Theory]
     [MemberData(nameof(WrongShapes))]
-    public void AnOverrideOfTheWrongShapeKeepsThatShippedValueWithOneLine(string member, Func<KitSettings, object> read)
+    public void An_override_of_the_wrong_shape_keeps_that_shipped_value_with_one_line(string member, Func<KitSettings, object> read)
     {
         var file = "{ " + member + ", \"mainNetwork\": { \"rewardID\": \"my-reward\" } }";
         if (member.StartsWith("\"mainNetwork\""))

@@ -15,7 +15,7 @@ public class ConsentTests
     [InlineData(ConsentOutcomeMode.FormError, false, false, 1)]
     [InlineData(ConsentOutcomeMode.FirstStart, false, true, 0)]
     [InlineData(ConsentOutcomeMode.FirstStart, true, false, 0)]
-    public void EveryOutcomeEndsDoneOneFrameLaterWithTheAdsStartedOnce(ConsentOutcomeMode mode, bool answeredBefore, bool form, int errorLines)
+    public void Every_outcome_ends_done_one_frame_later_with_the_ads_started_once(ConsentOutcomeMode mode, bool answeredBefore, bool form, int errorLines)
     {
         using var kit = new KitFixture(init: false);
         if (answeredBefore)
@@ -46,7 +46,7 @@ public class ConsentTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void DebugSettingsGoOutOnlyInTestMode(bool test)
+    public void Debug_settings_go_out_only_in_test_mode(bool test)
     {
         using var kit = new KitFixture(init: false);
         var gdpr = new GameObject("Splash").AddComponent<GDPRScript>();
@@ -98,7 +98,7 @@ public class ConsentTests
     [InlineData(Fault.RequestAfterAnswering)]
     [InlineData(Fault.Form)]
     [InlineData(Fault.FormAfterAnswering)]
-    public void APlatformThatThrowsAtAnyStepStillEndsTheStepWithTheAdsStartedOnce(Fault fault)
+    public void A_platform_that_throws_at_any_step_still_ends_the_step_with_the_ads_started_once(Fault fault)
     {
         using var kit = new KitFixture(init: false);
         var gdpr = new GameObject("Splash").AddComponent<GDPRScript>();
@@ -135,7 +135,7 @@ public class ConsentTests
     [Theory]
     [InlineData(Silence.Request)]
     [InlineData(Silence.Form)]
-    public void APlatformThatNeverAnswersEndsTheStepAfterTenSecondsOfRealTime(Silence silence)
+    public void A_platform_that_never_answers_ends_the_step_after_ten_seconds_of_real_time(Silence silence)
     {
         using var kit = new KitFixture(init: false);
         var gdpr = new GameObject("Splash").AddComponent<GDPRScript>();

@@ -9,7 +9,7 @@ namespace VelkoSDK.Tests.Startup;
 public class KitStartupTests
 {
     [Fact]
-    public void TheKitStartsBeforeTheFirstSceneAndReachesFourLoadedFormatsThroughConsent()
+    public void The_kit_starts_before_the_first_scene_and_reaches_four_loaded_formats_through_consent()
     {
         using var host = new HeadlessHost();
         var services = Bootstrapper3rd.Execute();
@@ -44,7 +44,7 @@ public class KitStartupTests
     }
 
     [Fact]
-    public void AnInterstitialRequestShowsThePlaceholderAndItsCloseRunsTheContinuation()
+    public void An_interstitial_request_shows_the_placeholder_and_its_close_runs_the_continuation()
     {
         using var host = new HeadlessHost();
         Bootstrapper3rd.Execute();

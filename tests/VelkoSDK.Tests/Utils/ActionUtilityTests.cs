@@ -7,7 +7,7 @@ namespace VelkoSDK.Tests.Utils;
 public class ActionUtilityTests
 {
     [Fact]
-    public void MainThreadActionRunsBeforeTheCallReturnsAndAThrowIsLogged()
+    public void Main_thread_action_runs_before_the_call_returns_and_a_throw_is_logged()
     {
         using var host = new HeadlessHost();
         var ran = false;
@@ -19,7 +19,7 @@ public class ActionUtilityTests
     }
 
     [Fact]
-    public void ActionFromAWorkerRunsOnTheMainThreadAtTheNextFrame()
+    public void Action_from_a_worker_runs_on_the_main_thread_at_the_next_frame()
     {
         using var host = new HeadlessHost();
         var mainThread = Environment.CurrentManagedThreadId;
@@ -33,7 +33,7 @@ public class ActionUtilityTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void DelayFollowsGameTimeAndStandsStillAtTimeScaleZero(bool askFromWorker)
+    public void Delay_follows_game_time_and_stands_still_at_time_scale_zero(bool askFromWorker)
     {
         using var host = new HeadlessHost();
         var ran = 0;
@@ -55,7 +55,7 @@ public class ActionUtilityTests
     }
 
     [Fact]
-    public void RealtimeDelayIgnoresTheTimeScaleAndAThrowingDelayedActionIsLogged()
+    public void Realtime_delay_ignores_the_time_scale_and_a_throwing_delayed_action_is_logged()
     {
         using var host = new HeadlessHost();
         var ran = false;
@@ -70,7 +70,7 @@ public class ActionUtilityTests
     }
 
     [Fact]
-    public void CancelledDelayNeverRuns()
+    public void Cancelled_delay_never_runs()
     {
         using var host = new HeadlessHost();
         using var cts = new CancellationTokenSource();

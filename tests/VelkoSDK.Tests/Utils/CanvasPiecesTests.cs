@@ -8,7 +8,7 @@ namespace VelkoSDK.Tests.Utils;
 public class CanvasPiecesTests
 {
     [Fact]
-    public void TwoNoticesRiseAndFadeOnTheirOwnAndAreGoneAfterASecond()
+    public void Two_notices_rise_and_fade_on_their_own_and_are_gone_after_a_second()
     {
         using var host = new HeadlessHost();
         var canvas = new GameObject("Canvas").AddComponent<UtilityCanvas>();
@@ -34,7 +34,7 @@ public class CanvasPiecesTests
     }
 
     [Fact]
-    public void LoadingPopupFollowsTheLastCall()
+    public void Loading_popup_follows_the_last_call()
     {
         using var host = new HeadlessHost();
         var canvas = new GameObject("Canvas").AddComponent<UtilityCanvas>();
@@ -48,7 +48,7 @@ public class CanvasPiecesTests
     }
 
     [Fact]
-    public void RotatorTurnsBySpeedTimesHundredDegreesPerSecondOfGameTime()
+    public void Rotator_turns_by_speed_times_hundred_degrees_per_second_of_game_time()
     {
         using var host = new HeadlessHost();
         var rotator = new GameObject("Spinner").AddComponent<Rotator>();

@@ -12,7 +12,7 @@ public class PlaceholderWindowTests
     private const int ShotFrame = 10;
 
     [SkippableFact]
-    public void AnInterstitialPlaceholderShowsInTheWindowAndCloses()
+    public void An_interstitial_placeholder_shows_in_the_window_and_closes()
     {
         Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
         var dir = Path.Combine(Path.GetTempPath(), "velko-window-" + Guid.NewGuid().ToString("N"));

@@ -22,6 +22,16 @@ public class Liquid : Element
         stoppedMovingThreshold = 10;
     }
 
+    protected void ResetLiquid(int x, int y, bool stepped)
+    {
+        ResetElement(x, y, stepped);
+        density = 0;
+        dispersionRate = 0;
+        yDidNotChangeCount = 0;
+        yDidNotChangeThreshold = 200;
+        stoppedMovingThreshold = 10;
+    }
+
     public override void Step(CellularMatrix matrix)
     {
         if (!BeginStep(matrix, FreeFallDamping, CellSpeed, out var dx, out var dy))

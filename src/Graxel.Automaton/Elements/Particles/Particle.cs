@@ -12,6 +12,18 @@ public class Particle : Element
     public Particle(int x, int y, bool stepped, Vector2? velocity, ElementType elementType, Vector4 color, bool isIgnited)
         : base(x, y, stepped)
     {
+        Configure(velocity, elementType, color, isIgnited);
+    }
+
+    /// <summary>Built again from the pool: as the constructor leaves a new one.</summary>
+    internal void Reset(int x, int y, bool stepped, Vector2? velocity, ElementType elementType, Vector4 color, bool isIgnited)
+    {
+        ResetElement(x, y, stepped);
+        Configure(velocity, elementType, color, isIgnited);
+    }
+
+    private void Configure(Vector2? velocity, ElementType elementType, Vector4 color, bool isIgnited)
+    {
         if (elementType == ElementType.PARTICLE)
             throw new ArgumentException(ParticleInParticleMessage);
         containedElementType = elementType;

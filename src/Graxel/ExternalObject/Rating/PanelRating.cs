@@ -13,8 +13,8 @@ using Graxel.UI;
 /// </summary>
 public class PanelRating : CoveringView
 {
-    public const string IsRatedKey = "PanelRating_IsRated";
-    public const string IsCallShowRateKey = "PanelRating_IsCallShowRate";
+    public const string IsRatedKey = Graxel.UI.StoreKeys.PanelRatingIsRated;
+    public const string IsCallShowRateKey = Graxel.UI.StoreKeys.PanelRatingIsCallShowRate;
     public const float StarStep = 0.1f;
     public const float CloseDelay = 0.5f;
     public const int FifthStar = 4;
