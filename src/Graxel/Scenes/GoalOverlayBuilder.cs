@@ -91,7 +91,7 @@ public static class GoalOverlayBuilder
         Widgets.Frame(rect, Theme.Main);
         // Inside the area's top edge: the badge belongs to the cells around it, never to a neighbouring area,
         // and the top is the last part of a goal to fill.
-        var badge = RectTransform.Create("Badge", rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+        var badge = RectTransform.Create(GoalPlacement.BadgeName, rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(0f, -BadgeGap), BadgeSize);
         Widgets.Rounded(badge, Theme.PanelSolid).raycastTarget = false;
         var side = BadgeSize.Y - 2f * SwatchInset;

@@ -90,13 +90,20 @@ public sealed class GoalOverlayTests : IDisposable
         Assert.Equal(0f, frame._canvasGroup!.alpha);
     }
 
-    public static TheoryData<bool> CountKinds() => new() { true, false };
+    public static TheoryData<bool, int, int> CountKinds() => new()
+    {
+        // kind of overlay, area width and height in cells
+        { true, 100, 60 },
+        { false, 100, 60 },
+        { true, 40, 30 },
+        { false, 40, 30 },
+    };
 
     [Theory]
     [MemberData(nameof(CountKinds))]
-    public void A_count_badge_sits_inside_its_own_area_with_the_wanted_materials_swatch(bool required)
+    public void A_count_badge_sits_inside_its_own_area_with_the_wanted_materials_swatch(bool required, int width, int height)
     {
-        var wide = new PixelRect(20, 30, 120, 90);
+        var wide = new PixelRect(20, 30, 20 + width, 30 + height);
         var canvas = required
             ? GoalOverlayBuilder.BuildRequireArea(_level.transform, wide, PixelMaterialId.Water, 500)._canvasRect!
             : GoalOverlayBuilder.BuildCountArea(_level.transform, wide, 500, PixelMaterialId.Sapling)._canvasRect!;

@@ -60,7 +60,6 @@ public sealed class PuzzlePlayer
         for (var i = 0; i < frames; i++)
         {
             Host.Step(1, FrameTime);
-            // The hook may take itself off mid-step.
             AfterFrame?.Invoke();
         }
     }

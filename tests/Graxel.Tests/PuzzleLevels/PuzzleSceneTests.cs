@@ -13,16 +13,8 @@ namespace Graxel.Tests.PuzzleLevels;
 /// </summary>
 public sealed class PuzzleSceneTests
 {
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < PuzzleLevelTemplates.Count; i++)
-            data.Add(i);
-        return data;
-    }
-
     [SkippableTheory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(PuzzleContentTests.Levels), MemberType = typeof(PuzzleContentTests))]
     public void The_scene_is_at_least_half_the_grid_tall_and_clear_of_the_caption_the_skip_button_and_the_bar(int index)
     {
         var known = PuzzlePlays.KnownFailure(index, PuzzlePlays.Scene);
@@ -60,7 +52,7 @@ public sealed class PuzzleSceneTests
     }
 
     [SkippableTheory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(PuzzleContentTests.Levels), MemberType = typeof(PuzzleContentTests))]
     public void Every_rectangle_the_rule_checks_is_outlined(int index)
     {
         var known = PuzzlePlays.KnownFailure(index, PuzzlePlays.Outlined);

@@ -9,8 +9,8 @@ public static class Level7Play
     public static void Solution(PuzzlePlayer p)
     {
         p.Pick(PixelMaterialId.BlackHole);
-        p.BrushSize(3);
-        p.Stroke(2f, (46, 14), (146, 14));
-        p.Stroke(2f, (68, 106), (124, 106));
+        p.BrushSize(1);
+        p.Stroke(2f, (46, 13), (146, 13));
+        p.Stroke(2f, (68, 105), (124, 105));
     }
 }
