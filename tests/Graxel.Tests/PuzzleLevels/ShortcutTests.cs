@@ -10,6 +10,7 @@ public sealed class ShortcutTests
 
     public static TheoryData<int, string> Cases() => new()
     {
+        { 18, "roots painted straight into the goal box (several full-width root strokes across it at brush size 0 and 1), no sand" },
         { 19, "rain clouds over the basin with its drain left open" },
     };
 
@@ -17,6 +18,9 @@ public sealed class ShortcutTests
     {
         switch (level)
         {
+            case 18:
+                Level18Play.RootsStraightIntoTheTank(p);
+                break;
             case 19:
                 Level19Play.RainOverTheBasin(p);
                 break;
