@@ -14,8 +14,9 @@ public sealed class Level10 : LevelController
     {
         var l = root.AddComponent<Level10>();
         l._checkHasRustZone = new PixelRect(60, 8, 132, 24);
-        l._spawnNukePoint = new Int2(96, 200);
+        l._spawnNukePoint = new Int2(96, 128);
         l._guideDrawZone = new PixelRect(76, 20, 116, 30);
+        LevelAuthoring.Frame(root, l._checkHasRustZone);
         return l;
     }
 

@@ -11,10 +11,11 @@ public sealed class Level11 : LevelController
     public static Level11 Author(GameObject root)
     {
         var l = root.AddComponent<Level11>();
-        l._checkEmptyZone = new PixelRect(0, 8, 192, 60);
-        l._handPointingGuide1 = new Int2(40, 30);
-        l._handPointingGuide2 = new Int2(96, 30);
-        l._handPointingGuide3 = new Int2(152, 30);
+        l._checkEmptyZone = new PixelRect(0, 8, 192, 130);
+        l._handPointingGuide1 = new Int2(31, 40);
+        l._handPointingGuide2 = new Int2(96, 90);
+        l._handPointingGuide3 = new Int2(167, 140);
+        LevelAuthoring.Frame(root, l._checkEmptyZone);
         return l;
     }
 

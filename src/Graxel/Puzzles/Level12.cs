@@ -16,6 +16,7 @@ public sealed class Level12 : LevelController
         l._guideWaterSpoutPoint = new Int2(96, 70);
         l._fireCheckArea = new PixelRect(54, 12, 138, 28);
         l._waterCheckArea = new PixelRect(54, 32, 138, 62);
+        LevelAuthoring.Frame(root, l._fireCheckArea);
         l._saltRequireArea = LevelAuthoring.Goal(root, new PixelRect(54, 32, 138, 62), PixelMaterialId.Salt, 100);
         return l;
     }

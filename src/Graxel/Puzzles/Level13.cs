@@ -12,8 +12,9 @@ public sealed class Level13 : LevelController
     public static Level13 Author(GameObject root)
     {
         var l = root.AddComponent<Level13>();
-        l._guidePoint = new Int2(96, 50);
-        l._checkFireZone = new PixelRect(56, 8, 136, 70);
+        l._guidePoint = new Int2(96, 140);
+        l._checkFireZone = new PixelRect(46, 12, 146, 150);
+        LevelAuthoring.Frame(root, l._checkFireZone);
         return l;
     }
 

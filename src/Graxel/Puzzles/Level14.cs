@@ -10,9 +10,9 @@ public sealed class Level14 : LevelController
     public static Level14 Author(GameObject root)
     {
         var l = root.AddComponent<Level14>();
-        l._sandRequireCheck = LevelAuthoring.Goal(root, new PixelRect(64, 12, 128, 26), PixelMaterialId.Sand, 600);
-        l._waterRequireCheck = LevelAuthoring.Goal(root, new PixelRect(64, 30, 128, 42), PixelMaterialId.Water, 450);
-        l._oilRequireCheck = LevelAuthoring.Goal(root, new PixelRect(64, 46, 128, 58), PixelMaterialId.Oil, 450);
+        l._sandRequireCheck = LevelAuthoring.Goal(root, new PixelRect(64, 12, 128, 40), PixelMaterialId.Sand, 1000);
+        l._waterRequireCheck = LevelAuthoring.Goal(root, new PixelRect(64, 42, 128, 70), PixelMaterialId.Water, 1000);
+        l._oilRequireCheck = LevelAuthoring.Goal(root, new PixelRect(64, 72, 128, 100), PixelMaterialId.Oil, 1000);
         return l;
     }
 

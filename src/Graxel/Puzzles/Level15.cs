@@ -13,7 +13,7 @@ public sealed class Level15 : LevelController
         var l = root.AddComponent<Level15>();
         l._guideDrawArea = new PixelRect(34, 20, 158, 30);
         l._dirtRequireCheck = LevelAuthoring.Goal(root, new PixelRect(34, 8, 158, 18), PixelMaterialId.Dirt, 900);
-        l._elementCountArea = LevelAuthoring.Count(root, new PixelRect(34, 8, 158, 60), Level15.RequiredSaplings);
+        l._elementCountArea = LevelAuthoring.Count(root, new PixelRect(34, 8, 158, 60), Level15.RequiredSaplings, PixelMaterialId.Sapling);
         return l;
     }
 

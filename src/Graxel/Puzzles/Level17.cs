@@ -10,7 +10,7 @@ public sealed class Level17 : LevelController
     public static Level17 Author(GameObject root)
     {
         var l = root.AddComponent<Level17>();
-        l._steamRequireCheck = LevelAuthoring.Goal(root, new PixelRect(60, 64, 132, 116), PixelMaterialId.Steam, 400);
+        l._steamRequireCheck = LevelAuthoring.Goal(root, new PixelRect(60, 74, 132, 146), PixelMaterialId.Steam, 600);
         return l;
     }
 

@@ -10,7 +10,7 @@ public sealed class Level18 : LevelController
     public static Level18 Author(GameObject root)
     {
         var l = root.AddComponent<Level18>();
-        l._rootRequireArea = LevelAuthoring.Goal(root, new PixelRect(54, 12, 138, 38), PixelMaterialId.Root, 300);
+        l._rootRequireArea = LevelAuthoring.Goal(root, new PixelRect(66, 48, 126, 72), PixelMaterialId.Root, 300);
         return l;
     }
 

@@ -11,8 +11,8 @@ public sealed class Level19 : LevelController
     public static Level19 Author(GameObject root)
     {
         var l = root.AddComponent<Level19>();
-        l._cloudGuideZone = new PixelRect(56, 150, 136, 170);
-        l._waterRequireArea = LevelAuthoring.Goal(root, new PixelRect(54, 34, 138, 74), PixelMaterialId.Water, 400);
+        l._cloudGuideZone = new PixelRect(56, 140, 136, 156);
+        l._waterRequireArea = LevelAuthoring.Goal(root, new PixelRect(54, 60, 138, 100), PixelMaterialId.Water, 1500);
         return l;
     }
 

@@ -21,21 +21,8 @@ public static class PuzzlePlays
 
     public const string Outlined = "Outlined";
 
-    private const string OtherBranch = "re-authored on the levels-b branch";
-
-    private static readonly int[] OtherBranchLevels = [10, 11, 12, 13, 14, 15, 16, 17, 18, 19];
-
     /// <summary>Cases (level, table) still failing, each with why; a table skips them with that reason.</summary>
-    public static readonly IReadOnlyDictionary<(int Level, string Table), string> KnownFailures = new Dictionary<(int, string), string>(
-        OtherBranchLevels.Select(l => KeyValuePair.Create((l, Scene), OtherBranch))
-            .Concat(new[] { 10, 11, 12, 13 }.Select(l => KeyValuePair.Create((l, Outlined), OtherBranch))))
-    {
-        [(10, nameof(NaiveStrategy.DoNothing))] = OtherBranch,
-        [(10, nameof(NaiveStrategy.PaintEverything))] = OtherBranch,
-        [(10, nameof(NaiveStrategy.RandomStrokes))] = OtherBranch,
-        [(13, nameof(NaiveStrategy.PaintEverything))] = OtherBranch,
-        [(13, nameof(NaiveStrategy.RandomStrokes))] = OtherBranch,
-    };
+    public static readonly IReadOnlyDictionary<(int Level, string Table), string> KnownFailures = new Dictionary<(int, string), string>();
 
     public static string? KnownFailure(int level, string table) => KnownFailures.GetValueOrDefault((level, table));
 }

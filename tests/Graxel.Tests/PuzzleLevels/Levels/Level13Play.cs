@@ -5,13 +5,11 @@ public static class Level13Play
 {
     public static readonly LevelPlay Play = new(40f, Solution, []);
 
-    /// <summary>Sand poured over the burning spouts.</summary>
+    /// <summary>Sand poured down the furnace's chimney until it buries the burning spouts.</summary>
     public static void Solution(PuzzlePlayer p)
     {
         p.Pick(PixelMaterialId.Sand);
         p.BrushSize(0);
-        p.Stroke(2f, (64, 40), (128, 40));
-        p.Stroke(2f, (128, 46), (64, 46));
-        p.Stroke(2f, (64, 52), (128, 52));
+        p.Hold((96, 140), 5f);
     }
 }

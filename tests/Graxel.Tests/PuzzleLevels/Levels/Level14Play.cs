@@ -5,17 +5,17 @@ public static class Level14Play
 {
     public static readonly LevelPlay Play = new(60f, Solution, []);
 
-    /// <summary>Sand first, water on it, oil on top: each settles into its own layer of the tank.</summary>
+    /// <summary>Sand first, water on it, oil on top: each settles into its own band of the tank.</summary>
     public static void Solution(PuzzlePlayer p)
     {
         p.Pick(PixelMaterialId.Sand);
         p.BrushSize(0);
-        p.Hold((96, 56), 2f);
+        p.Hold((96, 120), 3f);
         p.Wait(2f);
         p.Pick(PixelMaterialId.Water);
-        p.Hold((96, 56), 2f);
+        p.Hold((96, 120), 3f);
         p.Wait(3f);
         p.Pick(PixelMaterialId.Oil);
-        p.Hold((96, 70), 4f);
+        p.Hold((96, 120), 3f);
     }
 }

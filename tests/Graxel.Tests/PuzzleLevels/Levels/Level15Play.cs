@@ -5,7 +5,7 @@ public static class Level15Play
 {
     public static readonly LevelPlay Play = new(40f, Solution, []);
 
-    /// <summary>Dirt over the bed, then saplings on it.</summary>
+    /// <summary>Dirt over the greenhouse's bed, then saplings on it.</summary>
     public static void Solution(PuzzlePlayer p)
     {
         p.Pick(PixelMaterialId.Dirt);
@@ -15,6 +15,6 @@ public static class Level15Play
         p.Wait(1f);
         p.Pick(PixelMaterialId.Sapling);
         for (var y = 40; y <= 110; y += 10)
-            p.Stroke(3f, (20, y), (172, y));
+            p.Stroke(3f, (36, y), (156, y));
     }
 }

@@ -5,11 +5,11 @@ public static class Level16Play
 {
     public static readonly LevelPlay Play = new(60f, Solution, []);
 
-    /// <summary>Two channels erased from the tank down to the pools.</summary>
+    /// <summary>Two channels erased through the tank's floor, one over each pool.</summary>
     public static void Solution(PuzzlePlayer p)
     {
         p.BrushSize(1);
-        p.Stroke(1f, (50, 118), (50, 127));
-        p.Stroke(1f, (142, 118), (142, 127));
+        p.Stroke(1f, (50, 106), (50, 119));
+        p.Stroke(1f, (142, 106), (142, 119));
     }
 }

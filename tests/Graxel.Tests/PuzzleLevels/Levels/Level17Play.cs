@@ -5,11 +5,11 @@ public static class Level17Play
 {
     public static readonly LevelPlay Play = new(60f, Solution, []);
 
-    /// <summary>The cellar's roof erased up to the goal chamber.</summary>
+    /// <summary>Shafts erased through the cellar's thick roof up into the goal chamber.</summary>
     public static void Solution(PuzzlePlayer p)
     {
         p.BrushSize(0);
         for (var x = 64; x <= 128; x += 8)
-            p.Stroke(2f, (x, 40), (x, 58));
+            p.Stroke(2f, (x, 40), (x, 74));
     }
 }
