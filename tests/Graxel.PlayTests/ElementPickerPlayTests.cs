@@ -78,6 +78,7 @@ public class ElementPickerPlayTests : IDisposable
         Assert.True(Centre(lava).Y > viewBottom + 60f, $"the wheel did not bring lava into view");
         Assert.True(lava.IsLocked);
 
+        var price = panel._elementItemDataBuffer[lava.id].price;
         ClickAt(Centre(lava));
         var popup = panel._elementSellingPopupUI!;
         Assert.True(popup.IsDisplay);
@@ -92,7 +93,7 @@ public class ElementPickerPlayTests : IDisposable
         Step(65);
         var stored = GameplayInstaller.Load(KeyValueStore.Open(Prefs.Store.FilePath));
         Assert.Contains("Element_Lava", stored.ElementShopItemOwnedHashSet);
-        Assert.Equal(700, stored.money);
+        Assert.Equal(1000 - price, stored.money);
 
         Input.SetPointer(new Vector2(150f, 600f), true);
         Step();
