@@ -37,7 +37,7 @@ public static class BoundedFile
     public static bool TryRead(string path, long maxBytes, string reader, string otherwise, out byte[] bytes, bool quietWhenMissing = true, bool followLinks = true)
     {
         var target = path;
-        if (followLinks && SafeFile.KindOf(path) == EntryKind.Link && !TryFollow(path, out target))
+        if (followLinks && SafeFile.KindOf(path) == EntryKind.Link && !SafeFile.TryFollowLink(path, out target))
         {
             bytes = [];
             Log.Error($"{reader}: {path} is a link that leads nowhere; {otherwise}.");
@@ -60,23 +60,5 @@ public static class BoundedFile
         }
         text = Encoding.UTF8.GetString(SafeFile.WithoutBom(bytes));
         return true;
-    }
-
-    // The link's last target; a link to a link is followed to its end, a loop or a missing target fails.
-    private static bool TryFollow(string path, out string target)
-    {
-        target = path;
-        try
-        {
-            var final = File.ResolveLinkTarget(path, returnFinalTarget: true);
-            if (final == null)
-                return false;
-            target = final.FullName;
-            return SafeFile.KindOf(target) != EntryKind.Link;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 }

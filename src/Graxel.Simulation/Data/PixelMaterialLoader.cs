@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Shared.IO;
 
 namespace Graxel.Data;
 
@@ -14,6 +16,9 @@ public static class PixelMaterialLoader
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter() },
     };
+
+    /// <summary>A row is a few kilobytes; anything far bigger (or a link to a device) is not one.</summary>
+    public const long MaxRowBytes = 1024 * 1024;
 
     /// <summary>The folder the game ships its rows in.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "Materials");
@@ -39,17 +44,23 @@ public static class PixelMaterialLoader
         foreach (var file in files)
         {
             string name = Path.GetFileNameWithoutExtension(file);
-            try
+            // A packager may link the rows in; a link is read at its final target, still only if that is a file.
+            var target = file;
+            if (SafeFile.KindOf(file) == EntryKind.Link && !SafeFile.TryFollowLink(file, out target))
             {
-                var row = Parse(File.ReadAllText(file), name);
-                if (row != null)
-                {
-                    rows.Add(row);
-                }
+                SimulationLog.LogError(name + ": " + file + " is a link that leads nowhere; the row is skipped");
+                continue;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            if (!SafeFile.TryRead(target, MaxRowBytes, out var bytes, out _, out var problem))
             {
-                SimulationLog.LogError(name + ": cannot be read: " + e.Message);
+                SimulationLog.LogError(name + ": " + file + " " + problem + "; the row is skipped");
+                continue;
+            }
+
+            var row = Parse(Encoding.UTF8.GetString(SafeFile.WithoutBom(bytes)), name);
+            if (row != null)
+            {
+                rows.Add(row);
             }
         }
 

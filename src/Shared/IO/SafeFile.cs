@@ -108,6 +108,24 @@ internal static class SafeFile
         }
     }
 
+    /// <summary>The last target of the link at <paramref name="path"/>; a link to a link is followed to its end, a loop or a missing target fails.</summary>
+    public static bool TryFollowLink(string path, out string target)
+    {
+        target = path;
+        try
+        {
+            var final = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            if (final == null)
+                return false;
+            target = final.FullName;
+            return KindOf(target) != EntryKind.Link;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The text after a UTF-8 byte-order mark, or all of it when there is none.</summary>
     public static ReadOnlySpan<byte> WithoutBom(ReadOnlySpan<byte> bytes) =>
         bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes[3..] : bytes;
