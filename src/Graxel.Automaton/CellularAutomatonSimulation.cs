@@ -47,6 +47,8 @@ public sealed class CellularAutomatonSimulation : IDisposable
             workerThreads = Math.Clamp(Environment.ProcessorCount - 1, 0, 7);
         _workers = new ColumnGroupWorkers(workerThreads);
         BuildGroups();
+        // The grid never holds more of a kind than it has cells.
+        matrix.Pool.Reserve(matrix.Width * matrix.Height);
     }
 
     public CellularMatrix Matrix { get; }

@@ -72,4 +72,20 @@ public class ElementPoolTests
         Assert.Same(first, m.SpawnElementByMatrix(4, 4, ElementType.SAND));
         Assert.NotSame(first, m.SpawnElementByMatrix(5, 5, ElementType.SAND));
     }
+
+    [Fact]
+    public void A_simulation_paints_its_whole_grid_from_the_elements_it_built_up_front()
+    {
+        var m = Cells.Matrix(6, 6);
+        _ = new CellularAutomatonSimulation(m, workerThreads: 0);
+        Assert.Equal((0, 72), m.Pool.Count);
+
+        for (int x = 0; x < 6; x++)
+        {
+            for (int y = 0; y < 6; y++)
+                m.SpawnElementByMatrix(x, y, (x + y) % 2 == 0 ? ElementType.SAND : ElementType.WATER);
+        }
+
+        Assert.Equal((0, 36), m.Pool.Count);
+    }
 }

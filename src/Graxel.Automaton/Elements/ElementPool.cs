@@ -1,6 +1,7 @@
 using Graxel.Elements.Liquids;
 using Graxel.Elements.Particles;
 using Graxel.Elements.Solids;
+using Graxel.Util;
 
 namespace Graxel.Elements;
 
@@ -34,6 +35,23 @@ public sealed class ElementPool
             lock (_gate)
             {
                 return (_dying.Count, _sand.Count + _water.Count + _particles.Count);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Builds <paramref name="count"/> sand and as many water elements up front, so that painting a grid full never
+    /// allocates in a frame. Their draws come from a stream of their own: a rebuilt element draws again as it is taken.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        var unused = new RandomHelper();
+        lock (_gate)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                _sand.Push(new Sand(0, 0, false, unused) { pooled = true });
+                _water.Push(new Water(0, 0, false) { pooled = true });
             }
         }
     }
