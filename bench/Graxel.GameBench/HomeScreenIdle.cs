@@ -39,13 +39,19 @@ public static class HomeScreenIdle
 
         ThreadClock? before = null, after = null;
         double resident = 0;
+        long allocatedBefore = 0, allocatedAfter = 0;
+        int framesBefore = 0, framesAfter = 0;
         GCMemoryInfo heap = default;
         var measure = new Thread(() =>
         {
             Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
             before = ThreadClock.Read();
+            allocatedBefore = GC.GetTotalAllocatedBytes();
+            framesBefore = Time.frameCount;
             Thread.Sleep(TimeSpan.FromSeconds(MeasuredSeconds));
             after = ThreadClock.Read();
+            allocatedAfter = GC.GetTotalAllocatedBytes();
+            framesAfter = Time.frameCount;
             resident = ThreadClock.ResidentMegabytes();
             heap = GC.GetGCMemoryInfo();
             Application.Quit();
@@ -63,6 +69,9 @@ public static class HomeScreenIdle
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"cpu, share of one core: the game's own threads {own.Sum(s => s.Share) * 100:F1} %, graphics driver {driver * 100:F1} %"));
         Console.WriteLine("busiest own threads: " + string.Join(", ", own.Take(5).Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Name} {s.Share * 100:F1} %"))));
+        var frames = Math.Max(1, framesAfter - framesBefore);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{frames} frames; allocated {(allocatedAfter - allocatedBefore) / (double)frames / 1024:F1} KB per frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"resident memory {resident:F0} MB; managed heap {heap.HeapSizeBytes / 1048576.0:F0} MB ({heap.TotalCommittedBytes / 1048576.0:F0} MB committed)"));
         return 0;

@@ -29,8 +29,11 @@ public class FakePixelWorld : Behaviour
     public SpriteRenderer? _spriteRenderer;
     public SpriteRenderer? _heatGlowRenderer;
 
-    /// <summary>Worker threads for the band jobs; negative means one fewer than the processors.</summary>
-    public int _workerThreads = -1;
+    /// <summary>
+    /// Worker threads for the band jobs; negative means one fewer than the processors. None by default: the title
+    /// world's frame is short, and workers held spinning through it would cost the idle menu several times its work.
+    /// </summary>
+    public int _workerThreads;
 
     /// <summary>The game screen, for the banner band; authored in the scene.</summary>
     [InjectOptional]
