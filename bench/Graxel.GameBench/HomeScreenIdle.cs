@@ -46,12 +46,13 @@ public static class HomeScreenIdle
         {
             Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
             before = ThreadClock.Read();
+            // The meter's own reading of the threads allocates: counted only between its two readings.
             allocatedBefore = GC.GetTotalAllocatedBytes();
             framesBefore = Time.frameCount;
             Thread.Sleep(TimeSpan.FromSeconds(MeasuredSeconds));
-            after = ThreadClock.Read();
             allocatedAfter = GC.GetTotalAllocatedBytes();
             framesAfter = Time.frameCount;
+            after = ThreadClock.Read();
             resident = ThreadClock.ResidentMegabytes();
             heap = GC.GetGCMemoryInfo();
             Application.Quit();

@@ -6,7 +6,8 @@ namespace Engine.Platform;
 /// <summary>
 /// Network reachability from the operating system: any interface that is up and is not loopback
 /// counts as a local-area network. <see cref="Forced"/> overrides the reading (tests, the
-/// no-internet screen by hand). The reading is cached for a second because the game asks every frame.
+/// no-internet screen by hand). The reading is cached for a second because the game asks every frame, and
+/// after the first one it is renewed on a pool thread: listing the interfaces reads a dozen system files.
 /// </summary>
 public static class Reachability
 {
@@ -15,6 +16,17 @@ public static class Reachability
     private static NetworkReachability _cached;
     private static long _readAt = long.MinValue;
     private static bool _failureLogged;
+    private static bool _renewing;
+    private static readonly WaitCallback Renew = _ =>
+    {
+        var reading = ReadSystem();
+        lock (Gate)
+        {
+            _cached = reading;
+            _readAt = Clock.ElapsedMilliseconds;
+            _renewing = false;
+        }
+    };
 
     public static TimeSpan CacheTime { get; set; } = TimeSpan.FromSeconds(1);
 
@@ -30,10 +42,15 @@ public static class Reachability
             lock (Gate)
             {
                 var now = Clock.ElapsedMilliseconds;
-                if (_readAt == long.MinValue || now - _readAt >= CacheTime.TotalMilliseconds)
+                if (_readAt == long.MinValue)
                 {
                     _cached = ReadSystem();
                     _readAt = now;
+                }
+                else if (!_renewing && now - _readAt >= CacheTime.TotalMilliseconds)
+                {
+                    _renewing = true;
+                    ThreadPool.UnsafeQueueUserWorkItem(Renew, null);
                 }
                 return _cached;
             }
