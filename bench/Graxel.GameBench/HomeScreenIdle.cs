@@ -30,8 +30,8 @@ public static class HomeScreenIdle
         GameLog.Connect();
         if (!options.Headless)
             Engine.Audio.AudioDevice.Initialize();
-        // The atlases hold the letters the ten languages use, not whole scripts.
-        Engine.UI.Font.UseTextCodepoints(Localize.WordTable.Codepoints(Localize.WordTable.Load()));
+        // The atlases hold the letters the stored language's texts use, not whole scripts.
+        Localize.LocalizeManager.UseGlyphsOf(Localize.WordTable.Load(), Localize.LocalizeManager.StoredLanguage);
         Bootstrapper3rd.Execute();
         SceneManager.Register(GameplaySceneBuilder.SceneName, scene => GameplaySceneBuilder.Build(scene, GameplaySceneBuilder.WithPuzzleLevels));
         SplashSceneBuilder.Register();

@@ -28,8 +28,8 @@ public static class Program
             GameLog.Connect();
             if (!options.Headless)
                 Engine.Audio.AudioDevice.Initialize();
-            // The atlases hold the letters the ten languages use, not whole scripts.
-            Engine.UI.Font.UseTextCodepoints(Localize.WordTable.Codepoints(Localize.WordTable.Load()));
+            // The atlases hold the letters the stored language's texts use, not whole scripts.
+            Localize.LocalizeManager.UseGlyphsOf(Localize.WordTable.Load(), Localize.LocalizeManager.StoredLanguage);
             // The kit starts before the first scene and lives for the whole run.
             Bootstrapper3rd.Execute();
             if (options.Extra.Contains("--automaton"))

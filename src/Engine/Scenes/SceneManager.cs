@@ -111,7 +111,19 @@ public static class SceneManager
         }
         Log.Info($"Scene '{sceneName}' loaded");
         sceneLoaded?.Invoke(scene);
+        ReleaseLoadingGarbage();
         return scene;
+    }
+
+    // The frame that builds a scene is long anyway: the old scene's objects and what loading read and parsed are
+    // collected then, and the memory handed back, instead of lingering as resident memory until a later collection.
+    // Headless runs (the tests build scenes by the thousand) skip it.
+    private static void ReleaseLoadingGarbage()
+    {
+        if (Host.Backend is HeadlessBackend)
+            return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Platform.NativeHeap.GiveBackFreeMemory();
     }
 
     internal static Scene SceneForNewObjects() => _building ?? activeScene;

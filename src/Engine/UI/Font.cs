@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Font
 {
-    /// <summary>Atlas sizes in pixels, with every code point; bilinear filtering covers the sizes between.</summary>
+    /// <summary>Atlas sizes in pixels, with every code point the texts use; bilinear filtering covers the sizes between.</summary>
     public static readonly int[] AtlasSizes = { 24, 48 };
 
     /// <summary>Atlas sizes for text above the biggest full atlas (titles in a big window): only the code points asked for.</summary>
@@ -27,12 +27,6 @@ public sealed class Font
         (0x2122, 0x2122), (0x2605, 0x2606), (0x2713, 0x2714), (0x25A0, 0x25CF),
     };
 
-    /// <summary>The letters of whole scripts (Latin extensions, combining marks, Cyrillic), of which a game uses few.</summary>
-    public static readonly (int First, int Last)[] ScriptRanges =
-    {
-        (0x0100, 0x017F), (0x0180, 0x024F), (0x0300, 0x036F), (0x1E00, 0x1EFF), (0x0400, 0x04FF),
-    };
-
     private static HashSet<int>? _textCodepoints;
 
     private static Font? _default;
@@ -42,6 +36,7 @@ public sealed class Font
     private readonly SortedSet<int>?[] _largeCodepoints = new SortedSet<int>?[LargeAtlasSizes.Length];
     private readonly List<int> _scratch = new();
     private int[]? _codepoints;
+    private HashSet<int>? _codepointsFor;
     private readonly int[]? _only;
 
     static Font()
@@ -327,13 +322,22 @@ public sealed class Font
         return true;
     }
 
-    // The packer can place a last row partly below its picture: such a glyph draws blank. (Glyphs with no
-    // outline, the spaces and joiners, have an empty rectangle and are fine.)
+    // The packer can place a last row partly below its picture, and a glyph it finds no room for at all gets an
+    // empty rectangle: either draws blank. Only a glyph without an outline (a space, a joiner) may have an empty
+    // rectangle; whether it has one is read from its picture while that is kept, else from its code point.
     private static unsafe bool Packed(Raylib_cs.Font atlas, int glyph)
     {
         var r = atlas.Recs[glyph];
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            var image = atlas.Glyphs[glyph].Image;
+            return image.Data != null ? image.Width == 0 || image.Height == 0 : IsBlank(atlas.Glyphs[glyph].Value);
+        }
         return r.X >= 0f && r.Y >= 0f && r.X + r.Width <= atlas.Texture.Width && r.Y + r.Height <= atlas.Texture.Height;
     }
+
+    private static bool IsBlank(int codepoint) =>
+        codepoint <= 0x20 || codepoint is 0xA0 or 0xAD || (codepoint >= 0x2000 && codepoint <= 0x200F) || (codepoint >= 0x2028 && codepoint <= 0x202F) || codepoint is 0x205F or 0x2060;
 
     /// <summary>Pixel sizes of the atlases built so far, full ones first.</summary>
     internal IEnumerable<int> BuiltAtlasSizes()
@@ -351,41 +355,60 @@ public sealed class Font
     }
 
     /// <summary>
-    /// Tells the full atlases which letters of <see cref="ScriptRanges"/> the game's texts use, so that they hold
-    /// those and not every letter of each script (the other blocks stay whole); every font built later follows it.
-    /// Without a call (or after one with null) the atlases hold every block whole. Text with a letter left out draws it from a large atlas
-    /// when it is big, and as the font's missing-glyph box otherwise.
+    /// Tells the full atlases which letters the texts on screen use (the current language's), so that they hold
+    /// those and printable ASCII (numbers and names the code writes) instead of every block whole; every font built
+    /// later follows it. Built atlases that held another set are dropped and built again at their next use. Without
+    /// a call (or after one with null) the atlases hold every block whole. Text with a letter left out draws it from
+    /// a large atlas when it is big, and as the font's missing-glyph box otherwise.
     /// </summary>
     public static void UseTextCodepoints(IEnumerable<int>? codepoints)
     {
-        _textCodepoints = codepoints?.ToHashSet();
-        foreach (var font in Loaded.Values.Append(_default))
+        var next = codepoints?.ToHashSet();
+        if (next == null ? _textCodepoints == null : _textCodepoints != null && next.SetEquals(_textCodepoints))
+            return;
+        _textCodepoints = next;
+        var flushed = false;
+        foreach (var font in Live)
         {
-            if (font != null && font._only == null && Array.TrueForAll(font._atlases, static a => a == null))
-                font._codepoints = null;
+            if (font._only != null)
+                continue;
+            for (var i = 0; i < font._atlases.Length; i++)
+            {
+                if (font._atlases[i] is not { } old)
+                    continue;
+                font._atlases[i] = null;
+                if (old.Texture.Id == 0)
+                    continue;
+                if (!flushed)
+                {
+                    // Glyphs of the old atlases may still wait in the batch.
+                    Rlgl.DrawRenderBatchActive();
+                    flushed = true;
+                }
+                Raylib.UnloadFont(old);
+            }
         }
     }
 
     /// <summary>Every code point of <see cref="Ranges"/> (or of the font's own list) that the font has a glyph for.</summary>
     public int[] Codepoints()
     {
-        if (_codepoints != null)
+        if (_codepoints != null && (_only != null || ReferenceEquals(_codepointsFor, _textCodepoints)))
             return _codepoints;
         if (_only != null)
             return _codepoints = Array.FindAll(_only, metrics.HasGlyph);
+        _codepointsFor = _textCodepoints;
         var list = new List<int>();
         foreach (var (first, last) in Ranges)
         {
             for (var c = first; c <= last; c++)
             {
-                if ((metrics.HasGlyph(c) || c == ' ') && (_textCodepoints == null || _textCodepoints.Contains(c) || !InScript(c)))
+                if ((metrics.HasGlyph(c) || c == ' ') && (_textCodepoints == null || c <= 0x7E || _textCodepoints.Contains(c)))
                     list.Add(c);
             }
         }
         return _codepoints = list.ToArray();
     }
-
-    private static bool InScript(int c) => Array.Exists(ScriptRanges, r => c >= r.First && c <= r.Last);
 
     private static readonly HashSet<Font> Live = new();
 

@@ -47,13 +47,20 @@ public class LocalizeManager : Behaviour
     /// <summary>The stored language: reading loads it (English when none), writing stores it at once.</summary>
     public Language CurrentLanguage
     {
-        get => Prefs.Get(CurrentLanguageKey, Language.English);
+        get => StoredLanguage;
         set
         {
             Prefs.Set(CurrentLanguageKey, value);
             Prefs.Save();
         }
     }
+
+    /// <summary>The language the store holds, English when none.</summary>
+    public static Language StoredLanguage => Prefs.Get(CurrentLanguageKey, Language.English);
+
+    /// <summary>The font atlases hold the letters of <paramref name="language"/>'s texts (and English's), not of all ten.</summary>
+    public static void UseGlyphsOf(Dictionary<string, WordData> table, Language language) =>
+        Engine.UI.Font.UseTextCodepoints(WordTable.Codepoints(table, language));
 
     protected override void Awake()
     {
@@ -64,6 +71,7 @@ public class LocalizeManager : Behaviour
         }
         Instance = this;
         EnsureLoaded();
+        Chosen.Bind(ShowGlyphs);
         LocalizeKey.KeyCollection ??= KeyCollection;
         if (isDontDestroyOnLoad)
             GameObject.DontDestroyOnLoad(gameObject);
@@ -71,6 +79,7 @@ public class LocalizeManager : Behaviour
 
     protected override void OnDestroy()
     {
+        Chosen.Unbind(ShowGlyphs);
         if (Instance == this)
             Instance = null;
     }
@@ -105,6 +114,8 @@ public class LocalizeManager : Behaviour
 
     /// <summary>The word of <paramref name="wordKey"/> in the current language.</summary>
     public bool TryGetWord(string wordKey, out string result) => TryGetWord(Language, wordKey, out result);
+
+    private void ShowGlyphs(Language language) => UseGlyphsOf(_wordDataDictionary, language);
 
     private void EnsureLoaded()
     {

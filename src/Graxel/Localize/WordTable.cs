@@ -23,13 +23,21 @@ public static class WordTable
     }
 
     /// <summary>Every code point of every text in the table, in all languages.</summary>
-    public static HashSet<int> Codepoints(Dictionary<string, WordData> table)
+    public static HashSet<int> Codepoints(Dictionary<string, WordData> table) => Codepoints(table, null);
+
+    /// <summary>
+    /// Every code point of the texts in <paramref name="language"/> and in English, which the builders author
+    /// their texts in and a word missing in a language keeps; every language's when it is null.
+    /// </summary>
+    public static HashSet<int> Codepoints(Dictionary<string, WordData> table, Language? language)
     {
         var set = new HashSet<int>();
         foreach (var word in table.Values)
         {
-            foreach (var text in word.LanguageList.Values)
+            foreach (var (wordLanguage, text) in word.LanguageList)
             {
+                if (language != null && wordLanguage != language && wordLanguage != Language.English)
+                    continue;
                 var i = 0;
                 while (i < text.Length)
                     set.Add(Engine.UI.Font.NextCodepoint(text, ref i));

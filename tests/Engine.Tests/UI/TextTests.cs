@@ -36,25 +36,30 @@ public class TextTests
     }
 
     [Fact]
-    public void Told_the_letters_its_texts_use_a_font_loads_only_those_of_the_big_scripts_and_every_small_block_whole()
+    public void Told_the_letters_its_texts_use_a_font_loads_those_and_ascii_and_follows_the_next_language()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "DejaVuSans.ttf");
+        var font = Font.FromFile(path)!;
         Font.UseTextCodepoints("жệ".Select(c => (int)c));
         try
         {
-            var atlas = new HashSet<int>(Font.FromFile(path)!.Codepoints());
+            var atlas = new HashSet<int>(font.Codepoints());
             Assert.Contains('ж', atlas);
             Assert.Contains('ệ', atlas);
-            Assert.DoesNotContain('ё', atlas);
-            Assert.DoesNotContain('ő', atlas);
-            // ASCII, Latin-1 and the punctuation stay whole: numbers, names and symbols the code writes.
-            Assert.All("Az09€é—→★✓".Select(c => (int)c), c => Assert.Contains(c, atlas));
+            // Numbers and names the code writes are ASCII; nothing else is loaded unasked.
+            Assert.All("Az09 %?".Select(c => (int)c), c => Assert.Contains(c, atlas));
+            Assert.All("ёőé€—→".Select(c => (int)c), c => Assert.DoesNotContain(c, atlas));
+
+            Font.UseTextCodepoints("é".Select(c => (int)c));
+            atlas = new HashSet<int>(font.Codepoints());
+            Assert.Contains('é', atlas);
+            Assert.DoesNotContain('ж', atlas);
         }
         finally
         {
             Font.UseTextCodepoints(null);
         }
-        Assert.Contains('ё', new HashSet<int>(Font.FromFile(path)!.Codepoints()));
+        Assert.Contains('ё', new HashSet<int>(font.Codepoints()));
     }
 
     [Fact]

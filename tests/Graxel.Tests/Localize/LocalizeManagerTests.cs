@@ -182,4 +182,25 @@ public class LocalizeManagerTests : IDisposable
         handler._dropdownElementDataBuffer.Add(new LanguageHandler.LanguageDropdownData { language = Language.English, key = "lang_English" });
         return handler;
     }
+
+    [Fact]
+    public void The_font_atlases_hold_the_letters_of_the_chosen_language_and_follow_a_change()
+    {
+        Build();
+        var font = Font.FromFile(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "DejaVuSans.ttf"))!;
+        try
+        {
+            _manager.ChangeLanguage(Language.Polish);
+            Assert.Contains('ś', font.Codepoints());
+            Assert.DoesNotContain('ç', font.Codepoints());
+
+            _manager.ChangeLanguage(Language.English);
+            Assert.DoesNotContain('ś', font.Codepoints());
+            Assert.Contains('S', font.Codepoints());
+        }
+        finally
+        {
+            Font.UseTextCodepoints(null);
+        }
+    }
 }
