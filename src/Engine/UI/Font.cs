@@ -322,22 +322,22 @@ public sealed class Font
         return true;
     }
 
-    // The packer can place a last row partly below its picture, and a glyph it finds no room for at all gets an
-    // empty rectangle: either draws blank. Only a glyph without an outline (a space, a joiner) may have an empty
-    // rectangle; whether it has one is read from its picture while that is kept, else from its code point.
+    // The packer can place a last row partly below its picture, and the glyphs it finds no room for at all get an
+    // empty (or, for the first of them, a meaningless flat) rectangle: either draws blank. Only a glyph without an
+    // outline (a space, a joiner) may have an empty rectangle. (The glyphs' pictures are cut from the atlas by these
+    // same rectangles, so they cannot tell.)
     private static unsafe bool Packed(Raylib_cs.Font atlas, int glyph)
     {
         var r = atlas.Recs[glyph];
         if (r.Width <= 0f || r.Height <= 0f)
-        {
-            var image = atlas.Glyphs[glyph].Image;
-            return image.Data != null ? image.Width == 0 || image.Height == 0 : IsBlank(atlas.Glyphs[glyph].Value);
-        }
+            return IsBlank(atlas.Glyphs[glyph].Value);
         return r.X >= 0f && r.Y >= 0f && r.X + r.Width <= atlas.Texture.Width && r.Y + r.Height <= atlas.Texture.Height;
     }
 
+    // Spaces, controls, joiners and invisible operators: glyphs without an outline.
     private static bool IsBlank(int codepoint) =>
-        codepoint <= 0x20 || codepoint is 0xA0 or 0xAD || (codepoint >= 0x2000 && codepoint <= 0x200F) || (codepoint >= 0x2028 && codepoint <= 0x202F) || codepoint is 0x205F or 0x2060;
+        codepoint <= 0x20 || (codepoint >= 0x7F && codepoint <= 0xA0) || codepoint is 0xAD or 0x34F or 0xFEFF
+        || (codepoint >= 0x2000 && codepoint <= 0x200F) || (codepoint >= 0x2028 && codepoint <= 0x202F) || (codepoint >= 0x205F && codepoint <= 0x206F);
 
     /// <summary>Pixel sizes of the atlases built so far, full ones first.</summary>
     internal IEnumerable<int> BuiltAtlasSizes()

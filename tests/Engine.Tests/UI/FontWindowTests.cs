@@ -25,6 +25,7 @@ public class FontWindowTests
             new RaylibBackend { PauseOnFocusLoss = false });
         List<int> afterFirstFrame, afterTitle;
         bool titleWhole, small;
+        List<string> flat;
         IReadOnlyList<string> lines;
         try
         {
@@ -45,6 +46,12 @@ public class FontWindowTests
             afterTitle = font.BuiltAtlasSizes().ToList();
             titleWhole = titleAlone && font.AtlasHolds(174f, "Graxel") && font.AtlasHolds(151f, "Ёжик");
             small = font.AtlasHolds(28f, "Sandbox · Puzzle · Ёж · Việt");
+            // With the letters and digits, these fill the bold 96 px atlas past the packer's room: the last got no place.
+            var bold = Font.Load("Fonts/DejaVuSans-Bold")!;
+            const string crowded = "óđơạảấốủ";
+            Label(canvas, crowded, 110, -350f).font = bold;
+            Host.Step(1, 1f / 60f);
+            flat = FlatGlyphs(bold.AtlasFor(64f, crowded)!.Value, crowded);
         }
         finally
         {
@@ -65,12 +72,29 @@ public class FontWindowTests
         Assert.Equal(Font.AtlasSizes.Append(192), afterTitle);
         Assert.True(titleWhole, "a letter of a title is missing from the large atlas");
         Assert.True(small);
+        Assert.Empty(flat);
         Assert.DoesNotContain(lines, l => l.StartsWith("[error] Font"));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((540, 960), (image.Width, image.Height));
     }
 
-    private static void Label(Canvas canvas, string words, int size, float y)
+    // Letters of the text whose rectangle in the atlas is empty: they would draw blank.
+    private static unsafe List<string> FlatGlyphs(Raylib_cs.Font atlas, string text)
+    {
+        var flat = new List<string>();
+        foreach (var c in text)
+        {
+            for (var g = 0; g < atlas.GlyphCount; g++)
+            {
+                var r = atlas.Recs[g];
+                if (atlas.Glyphs[g].Value == c && (r.Width <= 0f || r.Height <= 0f))
+                    flat.Add($"{c} at {r.X},{r.Y} {r.Width}x{r.Height}");
+            }
+        }
+        return flat;
+    }
+
+    private static Text Label(Canvas canvas, string words, int size, float y)
     {
         var rt = RectTransform.Create(words, canvas.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(1040f, size * 1.4f));
         var text = rt.gameObject.AddComponent<Text>();
@@ -78,5 +102,6 @@ public class FontWindowTests
         text.fontSize = size;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = new Color(0.95f, 0.95f, 0.95f, 1f);
+        return text;
     }
 }
