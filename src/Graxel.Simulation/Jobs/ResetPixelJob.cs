@@ -18,6 +18,9 @@ public sealed class ResetPixelJob : IParallelJob
     /// <summary>When as long as the grid, receives every cell's step flags (see <see cref="PixelFactory.StepFlag"/>).</summary>
     public byte[] StepFlags = [];
 
+    /// <summary>When set, the cells of sleeping regions are passed over: they keep their records and their clear flags.</summary>
+    public RegionMap? Regions;
+
     public void Execute(int index)
     {
         CellBatches.Range(index, Buffer.Length, out int start, out int end);
@@ -28,8 +31,22 @@ public sealed class ResetPixelJob : IParallelJob
         var reads = PixelFactory.ReadReachById;
         var flags = StepFlags.Length == Buffer.Length ? StepFlags.AsSpan(start, cells.Length) : [];
         bool withFlags = flags.Length == cells.Length;
+        var regions = Regions is { AsleepCount: > 0 } r && r.Width * r.Height == Buffer.Length ? r : null;
+        int width = regions?.Width ?? 1;
         for (int i = 0; i < cells.Length; i++)
         {
+            if (regions != null)
+            {
+                int flat = start + i;
+                int x = flat % width;
+                if (regions.Asleep[regions.Of(x, flat / width)] != 0)
+                {
+                    // The rest of this region's row: to the region's edge or the batch's end.
+                    i += Math.Min(RegionMap.Size - (x & (RegionMap.Size - 1)), cells.Length - i) - 1;
+                    continue;
+                }
+            }
+
             ref var cell = ref cells[i];
             // Only a changed byte is stored: lines that stay clean need no write-back.
             if (cell.requireSimulation != 1)

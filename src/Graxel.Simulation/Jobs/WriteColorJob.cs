@@ -12,6 +12,9 @@ public sealed class WriteColorJob : IParallelJob
     public byte[] ColorRgba = [];
     public byte[] HeatGlowRgba = [];
 
+    /// <summary>When set, only the regions marked dirty are drawn; the rest of the arrays already show them.</summary>
+    public RegionMap? Regions;
+
     public static readonly Color32 NoGlow = new(255, 255, 255, 0);
 
     private static readonly bool ColorBytesAdjacent = CheckColorBytesAdjacent();
@@ -50,8 +53,22 @@ public sealed class WriteColorJob : IParallelJob
         var glow = MemoryMarshal.Cast<byte, uint>(HeatGlowRgba.AsSpan(start * 4, cells.Length * 4));
         var limits = PixelFactory.GlowLimitById;
         uint noGlow = Pack(NoGlow);
+        var regions = Regions is { } r && r.Width * r.Height == Buffer.Length ? r : null;
+        int width = regions?.Width ?? 1;
         for (int i = 0; i < cells.Length; i++)
         {
+            if (regions != null)
+            {
+                int flat = start + i;
+                int x = flat % width;
+                if (regions.ImageDirty[regions.Of(x, flat / width)] == 0)
+                {
+                    // Nothing in this region changed since the image was drawn: its row piece still shows it.
+                    i += Math.Min(RegionMap.Size - (x & (RegionMap.Size - 1)), cells.Length - i) - 1;
+                    continue;
+                }
+            }
+
             ref readonly var cell = ref cells[i];
             // The four colour bytes lie side by side in the record, red first: on a little-endian machine
             // one 32-bit load is the packed colour.

@@ -46,6 +46,9 @@ public sealed class PixelWorldSimulation : IDisposable
     // At rest: the last stepped frame let no rule fire anywhere (whatever the draws) and nothing has been
     // written since, under the same gravity; such a frame is not reset, stepped or drawn again.
     private readonly byte[] _restfulById;
+    private readonly RegionMap _regions;
+    private readonly byte[] _stepFlags;
+    private bool _imageFull = true;
     private bool _atRest;
     private bool _written = true;
     private int _restAngle = -1;
@@ -84,6 +87,8 @@ public sealed class PixelWorldSimulation : IDisposable
         _pool = new WorkerPool(workerThreads < 0 ? WorkerPool.DefaultWorkerCount : workerThreads);
         Buffer = new Pixel[Width * Height];
         var stepFlags = new byte[Buffer.Length];
+        _stepFlags = stepFlags;
+        _regions = new RegionMap(Width, Height);
         _cellBatches = CellBatches.Count(Buffer.Length);
         _pool.Run(new GenerateEmptyMap { Buffer = Buffer, BufferWidth = Width }, _cellBatches);
 
@@ -117,7 +122,7 @@ public sealed class PixelWorldSimulation : IDisposable
         _flowCurrent = new int[_columnsX.Length];
 
         _reset = new ResetPixelJob { Buffer = Buffer, PixelFactory = pixelFactory, ReachByBatch = new int[_cellBatches * 4], StepFlags = stepFlags,
-            OccupiedByBatch = new int[_cellBatches * 2],
+            OccupiedByBatch = new int[_cellBatches * 2], Regions = _regions,
         };
         _colorJob = new WriteColorJob { Buffer = Buffer, PixelFactory = pixelFactory };
         _thermalJob = new WriteThermalColorJob { Buffer = Buffer };
@@ -296,10 +301,29 @@ public sealed class PixelWorldSimulation : IDisposable
             return;
         }
 
-        CatchUp();
+        CatchUpWorld();
         _written = false;
+
+        // Regions sleep under column bands and the gravity they came to rest in; a turn wakes them all.
+        bool regionSleep = SleepEnabled && !rowMode && AngleIndex == _restAngle;
+        if (!regionSleep)
+        {
+            _regions.WakeAll(Buffer);
+        }
+
         _pool.Run(_reset, _cellBatches);
         ReduceReach();
+        if (FarReach)
+        {
+            // A far-reaching step may land anywhere: every region wakes and is reset with the rest.
+            regionSleep = false;
+            if (_regions.AsleepCount > 0)
+            {
+                _regions.WakeAll(Buffer);
+                _pool.Run(_reset, _cellBatches);
+                ReduceReach();
+            }
+        }
 
         if (AlternateParity)
         {
@@ -344,6 +368,7 @@ public sealed class PixelWorldSimulation : IDisposable
 
         _atRest = !active;
         _restAngle = AngleIndex;
+        _regions.Settle(_stepFlags, regionSleep);
         if (active)
         {
             _gridVersion++;
@@ -422,10 +447,16 @@ public sealed class PixelWorldSimulation : IDisposable
             return;
         }
 
+        // Only the regions that changed since these arrays were drawn in this view are drawn again.
+        bool full = _imageFull || !SleepEnabled || !ReferenceEquals(_imageColor, colorRgba)
+            || !ReferenceEquals(_imageGlow, heatGlowRgba) || _imageThermal != IsThermalView;
+        _imageFull = false;
         _imageVersion = _gridVersion;
         _imageColor = colorRgba;
         _imageGlow = heatGlowRgba;
         _imageThermal = IsThermalView;
+        _colorJob.Regions = full ? null : _regions;
+        _thermalJob.Regions = full ? null : _regions;
         if (IsThermalView)
         {
             _thermalJob.ColorRgba = colorRgba;
@@ -439,6 +470,7 @@ public sealed class PixelWorldSimulation : IDisposable
             _pool.Run(_colorJob, _cellBatches);
         }
 
+        Array.Clear(_regions.ImageDirty);
         _pool.Rest();
     }
 
@@ -465,9 +497,10 @@ public sealed class PixelWorldSimulation : IDisposable
             return;
         }
 
-        CatchUp();
+        CatchUpWorld();
         _written = true;
         _gridVersion++;
+        _regions.MarkWritten(Buffer, xMin, yMin, xMax, yMax);
     }
 
     /// <summary>The whole grid is about to change (a load or a clear).</summary>
@@ -479,6 +512,22 @@ public sealed class PixelWorldSimulation : IDisposable
     /// exactly what stepping every frame would have left.
     /// </summary>
     public void CatchUp()
+    {
+        CatchUpWorld();
+        if (_regions.AsleepCount > 0)
+        {
+            for (int region = 0; region < _regions.Count; region++)
+            {
+                if (_regions.Asleep[region] != 0)
+                {
+                    _regions.CatchUp(Buffer, region, wake: false);
+                }
+            }
+        }
+    }
+
+    /// <summary>The frames the whole world slept through, added to every occupied cell; sleeping regions keep their own count.</summary>
+    private void CatchUpWorld()
     {
         if (_sleptFrames == 0)
         {
@@ -609,6 +658,7 @@ public sealed class PixelWorldSimulation : IDisposable
         JobIndex = index,
         StepFlags = stepFlags,
         RestfulById = _restfulById,
+        Regions = _regions,
     };
 
     private static int[][] CutIntoBands(int size)
@@ -641,6 +691,7 @@ public sealed class PixelWorldSimulation : IDisposable
             job.DebugPixel = new Int2(DebugPixelX, DebugPixelY);
             job.angleShift = AngleIndex;
             job.StreamPass = streamPass;
+            job.SecondPhaseOfPass = phase % 2 == 1;
             _phaseBands[count++] = k;
         }
 
@@ -741,6 +792,7 @@ public sealed class PixelWorldSimulation : IDisposable
                 job.DebugPixel = new Int2(DebugPixelX, DebugPixelY);
                 job.angleShift = AngleIndex;
                 job.StreamPass = streamPass;
+                job.SecondPhaseOfPass = phase % 2 == 1;
                 if (!idle)
                 {
                     _flowCurrent[k] = _flow.Count;
@@ -810,6 +862,22 @@ public sealed class PixelWorldSimulation : IDisposable
 
         return runs == 2 && _runEnds[0] == count - 1 ? PhaseMode.ParallelThenLastAlone : PhaseMode.Runs;
     }
+
+    /// <summary>Whether some waiting cell of this frame may reach beyond its neighbours in either pass.</summary>
+    private bool FarReach
+    {
+        get
+        {
+            const int ordinary = MaterialReach.OrdinaryWrite + MaterialReach.OrdinaryRead;
+            return _writeReachPass0 + _readReachPass0 > ordinary || _writeReachPass1 + _readReachPass1 > ordinary;
+        }
+    }
+
+    /// <summary>Regions asleep after the last stepped frame (for the bench and the tests).</summary>
+    public int RegionsAsleep => _regions.AsleepCount;
+
+    /// <summary>Regions of the grid, each <see cref="RegionMap.Size"/> cells square.</summary>
+    public int RegionCount => _regions.Count;
 
     private void CountWaiting(out int pass0, out int pass1)
     {

@@ -230,6 +230,9 @@ public sealed partial class PixelWorldSimulationJob
     {
         var pixel = Buffer[index];
         var before = pixel;
+        // Whether this one step could fire a rule, kept apart so that its region learns it.
+        bool activeBefore = Active;
+        Active = false;
         var restful = RestfulById;
         if ((uint)m.id >= (uint)restful.Length || restful[m.id] == 0 || pixel.isBurning != 0
             || pixel.electricCharge > 0f || pixel.electricChargeCooldown > 0f)
@@ -263,6 +266,22 @@ public sealed partial class PixelWorldSimulationJob
         DoBurning(ref pixel, ref rnd);
         DoElectric(ref pixel, ref rnd);
 
+        if (!Active && !SameRecordApartFromStep(in before, in pixel))
+        {
+            Active = true;
+        }
+
+        if (Active && Regions is { } regions)
+        {
+            regions.Active[regions.Of(index % BufferWidth, index / BufferWidth)] = 1;
+            if (!SameRecordApartFromStep(in before, in pixel))
+            {
+                NoteWrite(pixel.x, pixel.y);
+            }
+        }
+
+        Active |= activeBefore;
+
         // The record goes out whole and its last two fields are set in the grid: a wide copy right after
         // narrow stores to the same bytes would wait for those stores to land.
         if (InBounds(pixel.x, pixel.y))
@@ -273,11 +292,6 @@ public sealed partial class PixelWorldSimulationJob
             slot.requireSimulation = 0;
             slot.lifeTime = pixel.lifeTime + 1;
             // A finished record gains no step flag.
-        }
-
-        if (!Active && !SameRecordApartFromStep(in before, in pixel))
-        {
-            Active = true;
         }
     }
 
@@ -307,6 +321,7 @@ public sealed partial class PixelWorldSimulationJob
 
     private void RowSweepUp(int n, int m)
     {
+        _sweepDown = false;
         for (int j = 0; j < m; j++)
         {
             if (j + Lookahead < m)
@@ -320,6 +335,7 @@ public sealed partial class PixelWorldSimulationJob
 
     private void RowSweepDown(int n, int top, int bottom)
     {
+        _sweepDown = true;
         for (int j = top; j >= bottom; j--)
         {
             if (j - Lookahead >= bottom)
@@ -377,10 +393,16 @@ public sealed partial class PixelWorldSimulationJob
         }
 
         var order = ShuffledLine(_x, n, LineRandom(row));
+        _inRowSweep = true;
+        _sweepRow = row;
+        _sweepCount = n;
         for (int i = 0; i < n; i++)
         {
+            _sweepPos = i;
             SimulatePixel(order[i], row);
         }
+
+        _inRowSweep = false;
     }
 
     private void ColumnSweep(int n, int m, bool leftToRight)
