@@ -325,6 +325,7 @@ public sealed partial class PixelWorldSimulationJob
     }
 
     /// <summary>Turns a unit step, stated for downward gravity, clockwise by this frame's gravity index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool GetDirectionAffectByGravity(int targetX, int targetY, out int x1, out int y1)
     {
         EnsureTurns();
@@ -333,17 +334,22 @@ public sealed partial class PixelWorldSimulationJob
         var d = _turned[key];
         x1 = d.x;
         y1 = d.y;
-        switch (_turnState[key])
+        byte state = _turnState[key];
+        if (state == TurnOk)
         {
-            case TurnOk:
-                return true;
-            case TurnBadSignature:
-                SimulationLog.LogError("Definitely Should not reach here");
-                return false;
-            default:
-                return false;
+            return true;
         }
+
+        if (state == TurnBadSignature)
+        {
+            LogBadSignature();
+        }
+
+        return false;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LogBadSignature() => SimulationLog.LogError("Definitely Should not reach here");
 
     public bool GetDirectionAffectByGravity(int anchorX, int anchorY, int targetX, int targetY, out int x1, out int y1) =>
         GetDirectionAffectByGravity(targetX - anchorX, targetY - anchorY, out x1, out y1);

@@ -27,12 +27,13 @@ public sealed partial class PixelWorldSimulationJob
         var regions = Regions;
         if (regions != null && (uint)x < (uint)BufferWidth && (uint)y < (uint)BufferHeight)
         {
-            if (regions.AsleepCount > 0)
+            int region = regions.Of(x, y);
+            if (regions.AsleepCount > 0 && regions.NearSleeper[region] != 0)
             {
                 WakeAround(regions, x, y);
             }
 
-            regions.Written[regions.Of(x, y)] = 1;
+            regions.Written[region] = 1;
         }
     }
 

@@ -185,7 +185,7 @@ public sealed partial class PixelWorldSimulationJob
     {
         if (Waiting(posX, posY, out int index) is { } m)
         {
-            StepCell(index, m, ref rnd);
+            StepCell(posX, posY, index, m, ref rnd);
         }
     }
 
@@ -195,7 +195,7 @@ public sealed partial class PixelWorldSimulationJob
         if (Waiting(posX, posY, out int index) is { } m)
         {
             var rnd = XorShiftRandom.ForKey(_passSeed, (uint)index);
-            StepCell(index, m, ref rnd);
+            StepCell(posX, posY, index, m, ref rnd);
         }
     }
 
@@ -226,7 +226,7 @@ public sealed partial class PixelWorldSimulationJob
         return m.streamPass == StreamPass ? m : null;
     }
 
-    private void StepCell(int index, PixelMaterial m, ref XorShiftRandom rnd)
+    private void StepCell(int posX, int posY, int index, PixelMaterial m, ref XorShiftRandom rnd)
     {
         var pixel = Buffer[index];
         var before = pixel;
@@ -273,11 +273,10 @@ public sealed partial class PixelWorldSimulationJob
 
         if (Active && Regions is { } regions)
         {
-            regions.Active[regions.Of(index % BufferWidth, index / BufferWidth)] = 1;
-            if (!SameRecordApartFromStep(in before, in pixel))
-            {
-                NoteWrite(pixel.x, pixel.y);
-            }
+            // A step that could fire keeps its region awake, and its record counts as written: most such
+            // records changed, and telling the others apart costs more than the region's redraw.
+            regions.Active[regions.Of(posX, posY)] = 1;
+            NoteWrite(pixel.x, pixel.y);
         }
 
         Active |= activeBefore;

@@ -26,6 +26,7 @@ public sealed class RegionMap
         Active = new byte[n];
         Written = new byte[n];
         ImageDirty = new byte[n];
+        NearSleeper = new byte[n];
     }
 
     public int Width { get; }
@@ -49,6 +50,9 @@ public sealed class RegionMap
 
     /// <summary>Set during a frame (or between frames, from outside) when one of the region's cells was written.</summary>
     public byte[] Written { get; }
+
+    /// <summary>1 when the region or one of its eight neighbours was asleep as the frame began: only a write there may wake one.</summary>
+    public byte[] NearSleeper { get; }
 
     /// <summary>Set when a cell of the region changed since the image was last drawn.</summary>
     public byte[] ImageDirty { get; }
@@ -182,7 +186,36 @@ public sealed class RegionMap
         Array.Clear(Active);
         Array.Clear(Written);
         AsleepCount = asleep;
+        MarkNearSleepers();
         return asleep;
+    }
+
+    private void MarkNearSleepers()
+    {
+        Array.Clear(NearSleeper);
+        if (AsleepCount == 0)
+        {
+            return;
+        }
+
+        for (int r = 0; r < Rows; r++)
+        {
+            for (int c = 0; c < Columns; c++)
+            {
+                if (Asleep[c + r * Columns] == 0)
+                {
+                    continue;
+                }
+
+                for (int rr = Math.Max(0, r - 1); rr <= Math.Min(Rows - 1, r + 1); rr++)
+                {
+                    for (int cc = Math.Max(0, c - 1); cc <= Math.Min(Columns - 1, c + 1); cc++)
+                    {
+                        NearSleeper[cc + rr * Columns] = 1;
+                    }
+                }
+            }
+        }
     }
 
     private bool WrittenAround(int c, int r)
