@@ -33,55 +33,61 @@ public sealed class ResetPixelJob : IParallelJob
         bool withFlags = flags.Length == cells.Length;
         var regions = Regions is { AsleepCount: > 0 } r && r.Width * r.Height == Buffer.Length ? r : null;
         int width = regions?.Width ?? 1;
-        for (int i = 0; i < cells.Length; i++)
+        int i = 0;
+        while (i < cells.Length)
         {
+            // Piece by piece of a region's row (to the region's edge or the batch's end); sleeping pieces are passed.
+            int pieceEnd = cells.Length;
             if (regions != null)
             {
                 int flat = start + i;
                 int x = flat % width;
+                pieceEnd = i + Math.Min(RegionMap.Size - (x & (RegionMap.Size - 1)), cells.Length - i);
                 if (regions.Asleep[regions.Of(x, flat / width)] != 0)
                 {
-                    // The rest of this region's row: to the region's edge or the batch's end.
-                    i += Math.Min(RegionMap.Size - (x & (RegionMap.Size - 1)), cells.Length - i) - 1;
+                    i = pieceEnd;
                     continue;
                 }
             }
 
-            ref var cell = ref cells[i];
-            // Only a changed byte is stored: lines that stay clean need no write-back.
-            if (cell.requireSimulation != 1)
+            for (; i < pieceEnd; i++)
             {
-                cell.requireSimulation = 1;
-            }
-
-            if (cell.hasValue == 0)
-            {
-                if (withFlags)
+                ref var cell = ref cells[i];
+                // Only a changed byte is stored: lines that stay clean need no write-back.
+                if (cell.requireSimulation != 1)
                 {
-                    flags[i] = 0;
+                    cell.requireSimulation = 1;
                 }
 
-                continue;
-            }
+                if (cell.hasValue == 0)
+                {
+                    if (withFlags)
+                    {
+                        flags[i] = 0;
+                    }
 
-            // The per-id tables read as GetMaterial does: an id outside the table is Empty.
-            int id = (uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0;
-            if (withFlags)
-            {
-                flags[i] = (byte)(1 << pass[id]);
-            }
+                    continue;
+                }
 
-            if (pass[id] == 0)
-            {
-                count0++;
-                write0 = Math.Max(write0, writes[id]);
-                read0 = Math.Max(read0, reads[id]);
-            }
-            else
-            {
-                count1++;
-                write1 = Math.Max(write1, writes[id]);
-                read1 = Math.Max(read1, reads[id]);
+                // The per-id tables read as GetMaterial does: an id outside the table is Empty.
+                int id = (uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0;
+                if (withFlags)
+                {
+                    flags[i] = (byte)(1 << pass[id]);
+                }
+
+                if (pass[id] == 0)
+                {
+                    count0++;
+                    write0 = Math.Max(write0, writes[id]);
+                    read0 = Math.Max(read0, reads[id]);
+                }
+                else
+                {
+                    count1++;
+                    write1 = Math.Max(write1, writes[id]);
+                    read1 = Math.Max(read1, reads[id]);
+                }
             }
         }
 

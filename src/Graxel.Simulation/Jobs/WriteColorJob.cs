@@ -37,11 +37,11 @@ public sealed class WriteColorJob : IParallelJob
 
         if (!BitConverter.IsLittleEndian)
         {
-            for (int i = start; i < end; i++)
+            for (int k = start; k < end; k++)
             {
-                var cell = Buffer[i];
-                Write(ColorRgba, i, new Color32(cell.r, cell.g, cell.b, cell.a));
-                Write(HeatGlowRgba, i, HeatGlow(cell, PixelFactory));
+                var cell = Buffer[k];
+                Write(ColorRgba, k, new Color32(cell.r, cell.g, cell.b, cell.a));
+                Write(HeatGlowRgba, k, HeatGlow(cell, PixelFactory));
             }
 
             return;
@@ -55,29 +55,35 @@ public sealed class WriteColorJob : IParallelJob
         uint noGlow = Pack(NoGlow);
         var regions = Regions is { } r && r.Width * r.Height == Buffer.Length ? r : null;
         int width = regions?.Width ?? 1;
-        for (int i = 0; i < cells.Length; i++)
+        int i = 0;
+        while (i < cells.Length)
         {
+            // Piece by piece of a region's row: a region in which nothing changed since the image was drawn is passed.
+            int pieceEnd = cells.Length;
             if (regions != null)
             {
                 int flat = start + i;
                 int x = flat % width;
+                pieceEnd = i + Math.Min(RegionMap.Size - (x & (RegionMap.Size - 1)), cells.Length - i);
                 if (regions.ImageDirty[regions.Of(x, flat / width)] == 0)
                 {
-                    // Nothing in this region changed since the image was drawn: its row piece still shows it.
-                    i += Math.Min(RegionMap.Size - (x & (RegionMap.Size - 1)), cells.Length - i) - 1;
+                    i = pieceEnd;
                     continue;
                 }
             }
 
-            ref readonly var cell = ref cells[i];
-            // The four colour bytes lie side by side in the record, red first: on a little-endian machine
-            // one 32-bit load is the packed colour.
-            color[i] = ColorBytesAdjacent
-                ? Unsafe.ReadUnaligned<uint>(ref Unsafe.AsRef(in cell.r))
-                : cell.r | (uint)cell.g << 8 | (uint)cell.b << 16 | (uint)cell.a << 24;
-            float limit = limits[(uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0];
-            // Most cells of a glowing material are far too cool to glow: that test is made here, not in a call.
-            glow[i] = limit > 0f && cell.temperature / limit > 0.2f ? Pack(Glow(cell.temperature, limit)) : noGlow;
+            for (; i < pieceEnd; i++)
+            {
+                ref readonly var cell = ref cells[i];
+                // The four colour bytes lie side by side in the record, red first: on a little-endian machine
+                // one 32-bit load is the packed colour.
+                color[i] = ColorBytesAdjacent
+                    ? Unsafe.ReadUnaligned<uint>(ref Unsafe.AsRef(in cell.r))
+                    : cell.r | (uint)cell.g << 8 | (uint)cell.b << 16 | (uint)cell.a << 24;
+                float limit = limits[(uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0];
+                // Most cells of a glowing material are far too cool to glow: that test is made here, not in a call.
+                glow[i] = limit > 0f && cell.temperature / limit > 0.2f ? Pack(Glow(cell.temperature, limit)) : noGlow;
+            }
         }
     }
 
