@@ -297,14 +297,50 @@ public sealed partial class PixelWorldSimulationJob
     /// <summary>Whether a step left the record as it was but for its step bookkeeping (life time, waiting flag).</summary>
     private static bool SameRecordApartFromStep(in Pixel a, in Pixel b)
     {
+        if (SameRecordMasks is { } masks && Vector128.IsHardwareAccelerated)
+        {
+            // Three 16-byte pieces and the last word, the two bookkeeping fields masked out. Both are copies of
+            // one record with fields set since, so even padding compares alike.
+            ref byte pa = ref Unsafe.As<Pixel, byte>(ref Unsafe.AsRef(in a));
+            ref byte pb = ref Unsafe.As<Pixel, byte>(ref Unsafe.AsRef(in b));
+            var d0 = Unsafe.ReadUnaligned<Vector128<byte>>(ref pa) ^ Unsafe.ReadUnaligned<Vector128<byte>>(ref pb);
+            var d1 = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref pa, 16)) ^ Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref pb, 16));
+            var d2 = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref pa, 32)) ^ Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref pb, 32));
+            uint d3 = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref pa, 48)) ^ Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref pb, 48));
+            return ((d0 & masks.first) | d1 | (d2 & masks.third)) == Vector128<byte>.Zero && d3 == 0;
+        }
+
         var x = a;
         var y = b;
         x.lifeTime = 0;
         y.lifeTime = 0;
         x.requireSimulation = 0;
         y.requireSimulation = 0;
-        // Both are copies of one record with fields set since, so even padding compares alike.
         return MemoryMarshal.AsBytes(new ReadOnlySpan<Pixel>(in x)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Pixel>(in y)));
+    }
+
+    // The masks of the record's first and third 16 bytes without the life time and the waiting flag; null when
+    // the record is laid out otherwise than those pieces assume.
+    private static readonly (Vector128<byte> first, Vector128<byte> third)? SameRecordMasks = BuildSameRecordMasks();
+
+    private static (Vector128<byte>, Vector128<byte>)? BuildSameRecordMasks()
+    {
+        var p = default(Pixel);
+        ref byte start = ref Unsafe.As<Pixel, byte>(ref p);
+        int life = (int)Unsafe.ByteOffset(ref start, ref Unsafe.As<int, byte>(ref p.lifeTime));
+        int wait = (int)Unsafe.ByteOffset(ref start, ref p.requireSimulation);
+        if (Unsafe.SizeOf<Pixel>() != 52 || life < 0 || life + 4 > 16 || wait < 32 || wait >= 48)
+        {
+            return null;
+        }
+
+        Span<byte> first = stackalloc byte[16];
+        Span<byte> third = stackalloc byte[16];
+        first.Fill(0xFF);
+        third.Fill(0xFF);
+        first.Slice(life, 4).Clear();
+        third[wait - 32] = 0;
+        return (Vector128.Create((ReadOnlySpan<byte>)first), Vector128.Create((ReadOnlySpan<byte>)third));
     }
 
     private static int CopyIndexes(ArraySegment<int> source, ref int[] target)

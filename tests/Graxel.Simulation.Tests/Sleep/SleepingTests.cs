@@ -153,6 +153,33 @@ public class SleepingTests
         Assert.Equal(sleeps, world.SleptLastFrame);
     }
 
+    [Theory]
+    [InlineData(3u)]
+    [InlineData(4u)]
+    [InlineData(5u)]
+    public void A_stiff_liquid_held_back_by_its_draw_stays_awake_while_it_could_still_flow(uint seed)
+    {
+        // One cell of mud on a pillar: most draws hold it back, but it could always roll off either side.
+        var u = XorShiftRandom.CreateFromIndex(seed);
+        using var world = new PixelWorldSimulation(new PixelFactory(Rows.Value, 192, 32), () => u.NextFloat(), 0) { MainThread = true };
+        var image = new byte[world.ImageByteCount];
+        var glow = new byte[image.Length];
+        world.MarkAllWritten();
+        var rnd = XorShiftRandom.CreateFromIndex(1);
+        for (int y = 1; y <= 5; y++)
+        {
+            world.Buffer[100 + y * 192] = world.PixelFactory.CreatePixel(100, y, RockWall, ref rnd);
+        }
+
+        world.Buffer[100 + 6 * 192] = world.PixelFactory.CreatePixel(100, 6, Mud, ref rnd);
+        for (int f = 0; f < 100 && world.Buffer[100 + 6 * 192].hasValue != 0; f++)
+        {
+            world.Update(0f, -1f, image, glow);
+        }
+
+        Assert.Equal(0, world.Buffer[100 + 6 * 192].hasValue);
+    }
+
     [Fact]
     public void A_heat_difference_keeps_the_world_awake_and_it_sleeps_only_with_every_exchange_even()
     {
