@@ -313,9 +313,10 @@ public sealed class PixelWorldSimulation : IDisposable
 
         _pool.Run(_reset, _cellBatches);
         ReduceReach();
-        if (FarReach)
+        if (FarReach && !MainThread)
         {
-            // A far-reaching step may land anywhere: every region wakes and is reset with the rest.
+            // A far-reaching step may land anywhere, and bands that run together would meet in the regions
+            // it wakes: every region wakes and is reset with the rest. On one thread the bands go in order.
             regionSleep = false;
             if (_regions.AsleepCount > 0)
             {

@@ -140,10 +140,13 @@ public sealed partial class PixelWorldSimulationJob
             return pass < StreamPass;
         }
 
-        if (!InOwnColumns(x))
+        int band = BandOfColumn(x);
+        if (band != JobIndex)
         {
-            // A region reaches only this band and its two neighbours, which run the pass in the other phase.
-            return SecondPhaseOfPass;
+            // Bands of the other parity run the pass in its other phase. A band of this parity lies beyond
+            // the reach of an ordinary step; a far one reaches it only when the bands run one at a time, in
+            // index order.
+            return (band & 1) != (JobIndex & 1) ? SecondPhaseOfPass : band < JobIndex;
         }
 
         if (!_inRowSweep || y != _sweepRow)
@@ -163,17 +166,17 @@ public sealed partial class PixelWorldSimulationJob
         return false;
     }
 
-    private bool InOwnColumns(int x)
+    /// <summary>The column band that holds column x in this pass: every band has drifted as far as this one.</summary>
+    private int BandOfColumn(int x)
     {
-        var xs = _x;
-        for (int i = 0; i < xIndexes.Count && i < xs.Length; i++)
+        const int step = GridMetrics.Step;
+        int w = BufferWidth;
+        if (xIndexes.Count == 0 || _x.Length == 0 || w % step != 0)
         {
-            if (xs[i] == x)
-            {
-                return true;
-            }
+            return JobIndex;
         }
 
-        return false;
+        int drift = ((_x[0] - step * JobIndex) % w + w) % w;
+        return ((x - drift) % w + w) % w / step;
     }
 }
