@@ -274,9 +274,13 @@ public sealed partial class PixelWorldSimulationJob
         if (Active && Regions is { } regions)
         {
             // A step that could fire keeps its region awake, and its record counts as written: most such
-            // records changed, and telling the others apart costs more than the region's redraw.
+            // records changed, and telling the others apart costs more than the region's redraw. A record
+            // that moved was noted where it went by its swap.
             regions.Active[regions.Of(posX, posY)] = 1;
-            NoteWrite(pixel.x, pixel.y);
+            if (pixel.x == before.x && pixel.y == before.y)
+            {
+                NoteWrite(pixel.x, pixel.y);
+            }
         }
 
         Active |= activeBefore;
