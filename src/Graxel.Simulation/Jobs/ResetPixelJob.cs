@@ -32,7 +32,6 @@ public sealed class ResetPixelJob : IParallelJob
         var flags = StepFlags.Length == Buffer.Length ? StepFlags.AsSpan(start, cells.Length) : [];
         bool withFlags = flags.Length == cells.Length;
         var regions = Regions is { AsleepCount: > 0 } r && r.Width * r.Height == Buffer.Length ? r : null;
-        int width = regions?.Width ?? 1;
         int i = 0;
         while (i < cells.Length)
         {
@@ -40,10 +39,8 @@ public sealed class ResetPixelJob : IParallelJob
             int pieceEnd = cells.Length;
             if (regions != null)
             {
-                int flat = start + i;
-                int x = flat % width;
-                pieceEnd = i + Math.Min(RegionMap.Size - (x & (RegionMap.Size - 1)), cells.Length - i);
-                if (regions.Asleep[regions.Of(x, flat / width)] != 0)
+                pieceEnd = i + regions.Piece(start + i, cells.Length - i, regions.Asleep, out bool asleep);
+                if (asleep)
                 {
                     i = pieceEnd;
                     continue;

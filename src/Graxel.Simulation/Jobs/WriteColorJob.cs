@@ -54,7 +54,6 @@ public sealed class WriteColorJob : IParallelJob
         var limits = PixelFactory.GlowLimitById;
         uint noGlow = Pack(NoGlow);
         var regions = Regions is { } r && r.Width * r.Height == Buffer.Length ? r : null;
-        int width = regions?.Width ?? 1;
         int i = 0;
         while (i < cells.Length)
         {
@@ -62,10 +61,8 @@ public sealed class WriteColorJob : IParallelJob
             int pieceEnd = cells.Length;
             if (regions != null)
             {
-                int flat = start + i;
-                int x = flat % width;
-                pieceEnd = i + Math.Min(RegionMap.Size - (x & (RegionMap.Size - 1)), cells.Length - i);
-                if (regions.ImageDirty[regions.Of(x, flat / width)] == 0)
+                pieceEnd = i + regions.Piece(start + i, cells.Length - i, regions.ImageDirty, out bool changed);
+                if (!changed)
                 {
                     i = pieceEnd;
                     continue;

@@ -33,7 +33,12 @@ public sealed partial class PixelWorldSimulationJob
                 WakeAround(regions, x, y);
             }
 
-            regions.Written[region] = 1;
+            // Stored only when it changes: bands on other threads read the same few lines of marks.
+            var written = regions.Written;
+            if (written[region] == 0)
+            {
+                written[region] = 1;
+            }
         }
     }
 

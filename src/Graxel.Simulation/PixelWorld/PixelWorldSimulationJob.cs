@@ -276,7 +276,12 @@ public sealed partial class PixelWorldSimulationJob
             // A step that could fire keeps its region awake, and its record counts as written: most such
             // records changed, and telling the others apart costs more than the region's redraw. A record
             // that moved was noted where it went by its swap.
-            regions.Active[regions.Of(posX, posY)] = 1;
+            int region = regions.Of(posX, posY);
+            if (regions.Active[region] == 0)
+            {
+                regions.Active[region] = 1;
+            }
+
             if (pixel.x == before.x && pixel.y == before.y)
             {
                 NoteWrite(pixel.x, pixel.y);

@@ -64,6 +64,17 @@ public sealed class RegionMap
     public int Of(int x, int y) => (x >> Shift) + (y >> Shift) * Columns;
 
     /// <summary>
+    /// The length of the piece of a region's row that starts at cell <paramref name="flat"/> (to the region's
+    /// edge, at most <paramref name="remaining"/>), and whether the region is set in <paramref name="marks"/>.
+    /// </summary>
+    public int Piece(int flat, int remaining, byte[] marks, out bool marked)
+    {
+        int x = flat % Width;
+        marked = marks[Of(x, flat / Width)] != 0;
+        return Math.Min(Size - (x & (Size - 1)), remaining);
+    }
+
+    /// <summary>
     /// Brings a sleeping region's life times up to date between frames: each occupied cell gains the frames it
     /// slept through. The region stays asleep unless <paramref name="wake"/>; awake, the next reset marks it.
     /// </summary>

@@ -12,46 +12,8 @@ namespace Graxel.Simulation.Tests.Sleep;
 /// </summary>
 public class RegionSleepingTests
 {
-    private static readonly Lazy<List<PixelMaterialSO>> Rows = new(PixelMaterialLoader.LoadDefault);
-
     // Gravity turns every 250 frames: down, right, up, down-left, left, down, a slight tilt, down.
     private static readonly (float x, float y)[] Tilts = [(0f, -1f), (1f, 0f), (0f, 1f), (0.7f, -0.7f), (-1f, 0f), (0f, -1f), (0.3f, -1f), (0f, -1f)];
-
-    private sealed class Run : IDisposable
-    {
-        private readonly byte[] _color;
-        private readonly byte[] _glow;
-        private XorShiftRandom _uniform = XorShiftRandom.CreateFromIndex(77);
-
-        public Run(int height, bool sleep, int workers, Action<PixelWorldSimulation> paint)
-        {
-            World = new PixelWorldSimulation(new PixelFactory(Rows.Value, 192, height), () => _uniform.NextFloat(), workers)
-            {
-                MainThread = workers == 0,
-                SleepEnabled = sleep,
-            };
-            _color = new byte[World.ImageByteCount];
-            _glow = new byte[World.ImageByteCount];
-            paint(World);
-        }
-
-        public PixelWorldSimulation World { get; }
-
-        /// <summary>Stepped frames that began with some region asleep.</summary>
-        public int FramesWithSleepers { get; private set; }
-
-        public void Step(float ax, float ay)
-        {
-            FramesWithSleepers += World.RegionsAsleep > 0 ? 1 : 0;
-            World.Update(ax, ay, _color, _glow);
-        }
-
-        public byte[] Image => _color;
-
-        public byte[] Glow => _glow;
-
-        public void Dispose() => World.Dispose();
-    }
 
     /// <summary>
     /// Steps the same world awake on one thread and sleeping on one thread and on eight workers, turning
@@ -59,10 +21,10 @@ public class RegionSleepingTests
     /// </summary>
     private static (int serial, int parallel) CompareOver(int frames, int height, Action<PixelWorldSimulation> paint, bool turn = true)
     {
-        using var awake = new Run(height, sleep: false, workers: 0, paint);
-        using var serial = new Run(height, sleep: true, workers: 0, paint);
-        using var parallel = new Run(height, sleep: true, workers: 8, paint);
-        Run[] all = [awake, serial, parallel];
+        using var awake = new SleepRun(height, sleep: false, workers: 0, paint);
+        using var serial = new SleepRun(height, sleep: true, workers: 0, paint);
+        using var parallel = new SleepRun(height, sleep: true, workers: 8, paint);
+        SleepRun[] all = [awake, serial, parallel];
         for (int frame = 0; frame < frames; frame++)
         {
             var (ax, ay) = turn ? Tilts[frame / 250 % Tilts.Length] : (0f, -1f);
@@ -180,7 +142,7 @@ public class RegionSleepingTests
     [Fact]
     public void A_region_at_rest_sleeps_and_a_mark_from_outside_wakes_exactly_the_regions_it_touches()
     {
-        using var run = new Run(64, sleep: true, workers: 0, HeapPoolAndSpout);
+        using var run = new SleepRun(64, sleep: true, workers: 0, HeapPoolAndSpout);
         for (int f = 0; f < 400; f++)
         {
             run.Step(0f, -1f);

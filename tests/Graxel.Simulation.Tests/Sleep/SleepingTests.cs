@@ -14,47 +14,14 @@ public class SleepingTests
     // Gravity turns every 250 frames: down, right, up, down-left, left, down; each world settles between turns.
     private static readonly (float x, float y)[] Tilts = [(0f, -1f), (1f, 0f), (0f, 1f), (0.7f, -0.7f), (-1f, 0f), (0f, -1f), (0.3f, -1f), (0f, -1f)];
 
-    private sealed class Run : IDisposable
-    {
-        private readonly byte[] _color;
-        private readonly byte[] _glow;
-        private XorShiftRandom _uniform = XorShiftRandom.CreateFromIndex(77);
-
-        public Run(string scene, int height, bool sleep, int workers)
-        {
-            World = new PixelWorldSimulation(new PixelFactory(Rows.Value, 192, height), () => _uniform.NextFloat(), workers)
-            {
-                MainThread = workers == 0,
-                SleepEnabled = sleep,
-            };
-            _color = new byte[World.ImageByteCount];
-            _glow = new byte[World.ImageByteCount];
-            SceneBuilder.Paint(World, scene, 12345);
-        }
-
-        public PixelWorldSimulation World { get; }
-
-        public int Slept { get; private set; }
-
-        public void Step(float ax, float ay)
-        {
-            World.Update(ax, ay, _color, _glow);
-            Slept += World.SleptLastFrame ? 1 : 0;
-        }
-
-        public byte[] Image => _color;
-
-        public void Dispose() => World.Dispose();
-    }
-
     public static TheoryData<string> Scenes() => [.. SceneBuilder.Names];
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Sleeping_on_and_off_give_the_same_cells_over_2000_frames_with_gravity_turning(string scene)
     {
-        using var awake = new Run(scene, 40, sleep: false, workers: 0);
-        using var sleeping = new Run(scene, 40, sleep: true, workers: 2);
+        using var awake = new SleepRun(40, sleep: false, workers: 0, w => SceneBuilder.Paint(w, scene, 12345));
+        using var sleeping = new SleepRun(40, sleep: true, workers: 2, w => SceneBuilder.Paint(w, scene, 12345));
         for (int frame = 0; frame < 2000; frame++)
         {
             var (ax, ay) = Tilts[frame / 250 % Tilts.Length];
