@@ -39,6 +39,9 @@ public sealed class PixelWorldSimulation : IDisposable
     private readonly BandRunner _bandRunner;
     private readonly BandReachJob _bandReach;
     private readonly int[] _runEnds;
+
+    // Per band, the place of its run in the phase being stepped: bands of one run go together, runs in order.
+    private readonly int[] _bandRun;
     private readonly int _cellBatches;
     private int _soundCount;
     private uint _frameSeed;
@@ -103,6 +106,7 @@ public sealed class PixelWorldSimulation : IDisposable
         int maxBands = Math.Max(_columnsX.Length, _columnsY.Length);
         _soundChecks = new SoundCheckContainer[maxBands];
         _phaseBands = new int[maxBands];
+        _bandRun = new int[maxBands];
         _jobs = new PixelWorldSimulationJob[maxBands];
         for (int k = 0; k < maxBands; k++)
         {
@@ -313,18 +317,6 @@ public sealed class PixelWorldSimulation : IDisposable
 
         _pool.Run(_reset, _cellBatches);
         ReduceReach();
-        if (FarReach && !MainThread)
-        {
-            // A far-reaching step may land anywhere, and bands that run together would meet in the regions
-            // it wakes: every region wakes and is reset with the rest. On one thread the bands go in order.
-            regionSleep = false;
-            if (_regions.AsleepCount > 0)
-            {
-                _regions.WakeAll(Buffer);
-                _pool.Run(_reset, _cellBatches);
-                ReduceReach();
-            }
-        }
 
         if (AlternateParity)
         {
@@ -660,6 +652,7 @@ public sealed class PixelWorldSimulation : IDisposable
         StepFlags = stepFlags,
         RestfulById = _restfulById,
         Regions = _regions,
+        BandRun = _bandRun,
     };
 
     private static int[][] CutIntoBands(int size)
@@ -718,6 +711,10 @@ public sealed class PixelWorldSimulation : IDisposable
             PhaseMode.ParallelThenLastAlone => count - 1,
             _ => 0,
         };
+        for (int i = 0; i < count; i++)
+        {
+            _bandRun[_phaseBands[i]] = i < parallel ? 0 : i - parallel + (parallel > 0 ? 1 : 0);
+        }
         if (parallel > 0)
         {
             _bandRunner.Start = 0;
@@ -766,6 +763,7 @@ public sealed class PixelWorldSimulation : IDisposable
     {
         int n = _columnsX.Length;
         _flow.Clear();
+        Array.Clear(_bandRun);
         bool havePrevious = false;
         for (int phase = 0; phase < 4; phase++)
         {
@@ -830,6 +828,20 @@ public sealed class PixelWorldSimulation : IDisposable
         _bandReach.StreamPass = streamPass;
         _bandReach.Bands = bands;
         _pool.Run(_bandReach, count);
+        if (_regions.AsleepCount > 0)
+        {
+            // A band wakes the regions that meet the cells it touches (what it reads, and beside what it
+            // writes) and brings all their cells up to date. Two bands that go together must never reach into
+            // one region, nor one into cells the other touches: their touch reaches and a region's width
+            // between them. Ordinary bands keep that apart already; only those near a far-reaching cell wait.
+            for (int i = 0; i < count; i++)
+            {
+                int band = _phaseBands[i];
+                long touch = Math.Max(_bandReach.WriteReach[band] + 1L, _bandReach.ReadReach[band]);
+                _bandReach.WriteReach[band] = (int)Math.Min(touch + RegionMap.Size, PixelFactory.UnboundedReach);
+                _bandReach.ReadReach[band] = (int)Math.Min(touch, PixelFactory.UnboundedReach);
+            }
+        }
 
         int runs = PhaseSchedule.Segment(rowMode ? _rowLengths : _columnLengths, _phaseBands.AsSpan(0, count),
             _bandReach.WriteReach, _bandReach.ReadReach, _runEnds);
@@ -837,6 +849,11 @@ public sealed class PixelWorldSimulation : IDisposable
         for (int r = 0; r < runs; r++)
         {
             int end = _runEnds[r];
+            for (int i = start; i < end; i++)
+            {
+                _bandRun[_phaseBands[i]] = r;
+            }
+
             if (end - start == 1)
             {
                 _jobs[_phaseBands[start]].Execute();
@@ -862,16 +879,6 @@ public sealed class PixelWorldSimulation : IDisposable
         }
 
         return runs == 2 && _runEnds[0] == count - 1 ? PhaseMode.ParallelThenLastAlone : PhaseMode.Runs;
-    }
-
-    /// <summary>Whether some waiting cell of this frame may reach beyond its neighbours in either pass.</summary>
-    private bool FarReach
-    {
-        get
-        {
-            const int ordinary = MaterialReach.OrdinaryWrite + MaterialReach.OrdinaryRead;
-            return _writeReachPass0 + _readReachPass0 > ordinary || _writeReachPass1 + _readReachPass1 > ordinary;
-        }
     }
 
     /// <summary>Regions asleep after the last stepped frame (for the bench and the tests).</summary>

@@ -13,6 +13,9 @@ public sealed partial class PixelWorldSimulationJob
     /// <summary>True in the second phase of a stream pass: the bands of the other parity have already run it.</summary>
     public bool SecondPhaseOfPass;
 
+    /// <summary>Per band index, the place of its run in this phase: runs go one after another, a run's bands together.</summary>
+    public int[] BandRun = [];
+
     // Where the row sweep is: the row, its direction, the shuffled order and the position being stepped.
     private bool _inRowSweep;
     private bool _sweepDown;
@@ -149,9 +152,14 @@ public sealed partial class PixelWorldSimulationJob
         if (band != JobIndex)
         {
             // Bands of the other parity run the pass in its other phase. A band of this parity lies beyond
-            // the reach of an ordinary step; a far one reaches it only when the bands run one at a time, in
-            // index order.
-            return (band & 1) != (JobIndex & 1) ? SecondPhaseOfPass : band < JobIndex;
+            // the reach of an ordinary step; a far one reaches it only from another run of the phase.
+            if ((band & 1) != (JobIndex & 1))
+            {
+                return SecondPhaseOfPass;
+            }
+
+            var runs = BandRun;
+            return (uint)band < (uint)runs.Length && (uint)JobIndex < (uint)runs.Length && runs[band] < runs[JobIndex];
         }
 
         if (!_inRowSweep || y != _sweepRow)

@@ -140,6 +140,33 @@ public class RegionSleepingTests
     }
 
     [Fact]
+    public void Lightning_from_a_band_of_thunderclouds_lands_in_sleeping_regions_as_it_would_in_awake_ones()
+    {
+        var (serial, parallel) = CompareOver(1500, 96, w =>
+        {
+            HeapPoolAndSpout(w);
+            var rnd = XorShiftRandom.CreateFromIndex(21);
+            for (int y = w.Height - 6; y < w.Height - 1; y++)
+            {
+                for (int x = 1; x < 191; x++)
+                {
+                    w.Buffer[x + y * 192] = w.PixelFactory.CreatePixel(x, y, ThunderCloud, ref rnd);
+                }
+            }
+        }, turn: false);
+        Assert.True(serial > 500, $"regions slept in only {serial} of 1500 frames");
+        Assert.True(parallel > 500, $"regions slept in only {parallel} of 1500 frames on eight workers");
+    }
+
+    [Fact]
+    public void The_home_screen_world_at_its_own_height_gives_the_same_cells_with_regions_sleeping()
+    {
+        var (serial, parallel) = CompareOver(2000, 252, w => SceneBuilder.Paint(w, SceneBuilder.TitleScene, 12345));
+        Assert.True(serial > 1000, $"regions slept in only {serial} of 2000 frames");
+        Assert.True(parallel > 1000, $"regions slept in only {parallel} of 2000 frames on eight workers");
+    }
+
+    [Fact]
     public void A_region_at_rest_sleeps_and_a_mark_from_outside_wakes_exactly_the_regions_it_touches()
     {
         using var run = new SleepRun(64, sleep: true, workers: 0, HeapPoolAndSpout);
