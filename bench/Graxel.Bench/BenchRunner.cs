@@ -96,7 +96,8 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
     }
 
     // The same calls the frame call makes, in its order (no brush step), each timed on its own; beside them
-    // the reset job alone and empty dispatches through a second pool of the same size.
+    // the reset job alone over the whole grid (sleeping regions included) and empty dispatches through a
+    // second pool of the same size.
     private static StageBreakdown MeasureStages(PixelWorldSimulation world, SeededUniform uniform, BenchConfig config,
         int workers, byte[] color, byte[] glow, uint paintSeed)
     {
@@ -118,12 +119,14 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
         };
         var noOp = new NoOpJob();
         using var pool = new WorkerPool(workers);
+        double asleep = 0;
         for (int run = 0; run < runs; run++)
         {
             Restart(world, uniform, config.Scene, paintSeed, color, glow);
             for (int f = 0; f < frames; f++)
             {
                 int i = run * frames + f;
+                asleep += world.RegionsAsleep / (double)world.RegionCount;
 
                 // Setting every cell to wait for its step is what the frame's own reset does first anyway.
                 long t0 = Stopwatch.GetTimestamp();
@@ -157,6 +160,7 @@ public sealed class BenchRunner(IReadOnlyList<PixelMaterialSO> rows)
             WriteImage = Median(image),
             EmptyPhaseDispatch = Median(phaseDispatch),
             EmptyBatchDispatch = Median(batchDispatch),
+            AsleepShare = asleep / Math.Max(1, frames * runs),
         };
     }
 

@@ -18,8 +18,8 @@ public static class ResultTable
     public static string BreakdownLine(StageBreakdown b) =>
         string.Format(CultureInfo.InvariantCulture,
             "  stages ms (median): begin {0:F4}  simulate {1:F3} = reset {2:F3} + phases {3:F3}  image {4:F3}"
-            + "  | empty dispatch: 6 items {5:F4}, batch items {6:F4}",
-            b.BeginFrame, b.Simulate, b.Reset, b.Phases, b.WriteImage, b.EmptyPhaseDispatch, b.EmptyBatchDispatch);
+            + "  | empty dispatch: 6 items {5:F4}, batch items {6:F4}  | regions asleep {7:F0} %",
+            b.BeginFrame, b.Simulate, b.Reset, b.Phases, b.WriteImage, b.EmptyPhaseDispatch, b.EmptyBatchDispatch, b.AsleepShare * 100);
 
     private static string Si(double v) => v switch
     {

@@ -21,6 +21,9 @@ public sealed class StageBreakdown
     /// <summary>One dispatch of an empty job with as many items as the grid has cell batches.</summary>
     public double EmptyBatchDispatch { get; init; }
 
+    /// <summary>Share of the grid's regions asleep as the frames began, averaged over the measured frames.</summary>
+    public double AsleepShare { get; init; }
+
     /// <summary>Simulate less the reset: the four phases with their per-phase set-up.</summary>
     public double Phases => Math.Max(0, Simulate - Reset);
 }

@@ -18,6 +18,9 @@ public sealed class ResetPixelJob : IParallelJob
     /// <summary>When as long as the grid, receives every cell's step flags (see <see cref="PixelFactory.StepFlag"/>).</summary>
     public byte[] StepFlags = [];
 
+    /// <summary>When set, the cells of sleeping regions are passed over: they keep their records and their clear flags.</summary>
+    public RegionMap? Regions;
+
     public void Execute(int index)
     {
         CellBatches.Range(index, Buffer.Length, out int start, out int end);
@@ -28,43 +31,60 @@ public sealed class ResetPixelJob : IParallelJob
         var reads = PixelFactory.ReadReachById;
         var flags = StepFlags.Length == Buffer.Length ? StepFlags.AsSpan(start, cells.Length) : [];
         bool withFlags = flags.Length == cells.Length;
-        for (int i = 0; i < cells.Length; i++)
+        var regions = Regions is { AsleepCount: > 0 } r && r.Width * r.Height == Buffer.Length ? r : null;
+        int i = 0;
+        while (i < cells.Length)
         {
-            ref var cell = ref cells[i];
-            // Only a changed byte is stored: lines that stay clean need no write-back.
-            if (cell.requireSimulation != 1)
+            // Piece by piece of a region's row (to the region's edge or the batch's end); sleeping pieces are passed.
+            int pieceEnd = cells.Length;
+            if (regions != null)
             {
-                cell.requireSimulation = 1;
+                pieceEnd = i + regions.Piece(start + i, cells.Length - i, regions.Asleep, out bool asleep);
+                if (asleep)
+                {
+                    i = pieceEnd;
+                    continue;
+                }
             }
 
-            if (cell.hasValue == 0)
+            for (; i < pieceEnd; i++)
             {
-                if (withFlags)
+                ref var cell = ref cells[i];
+                // Only a changed byte is stored: lines that stay clean need no write-back.
+                if (cell.requireSimulation != 1)
                 {
-                    flags[i] = 0;
+                    cell.requireSimulation = 1;
                 }
 
-                continue;
-            }
+                if (cell.hasValue == 0)
+                {
+                    if (withFlags)
+                    {
+                        flags[i] = 0;
+                    }
 
-            // The per-id tables read as GetMaterial does: an id outside the table is Empty.
-            int id = (uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0;
-            if (withFlags)
-            {
-                flags[i] = (byte)(1 << pass[id]);
-            }
+                    continue;
+                }
 
-            if (pass[id] == 0)
-            {
-                count0++;
-                write0 = Math.Max(write0, writes[id]);
-                read0 = Math.Max(read0, reads[id]);
-            }
-            else
-            {
-                count1++;
-                write1 = Math.Max(write1, writes[id]);
-                read1 = Math.Max(read1, reads[id]);
+                // The per-id tables read as GetMaterial does: an id outside the table is Empty.
+                int id = (uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0;
+                if (withFlags)
+                {
+                    flags[i] = (byte)(1 << pass[id]);
+                }
+
+                if (pass[id] == 0)
+                {
+                    count0++;
+                    write0 = Math.Max(write0, writes[id]);
+                    read0 = Math.Max(read0, reads[id]);
+                }
+                else
+                {
+                    count1++;
+                    write1 = Math.Max(write1, writes[id]);
+                    read1 = Math.Max(read1, reads[id]);
+                }
             }
         }
 

@@ -12,6 +12,9 @@ public sealed class WriteColorJob : IParallelJob
     public byte[] ColorRgba = [];
     public byte[] HeatGlowRgba = [];
 
+    /// <summary>When set, only the regions marked dirty are drawn; the rest of the arrays already show them.</summary>
+    public RegionMap? Regions;
+
     public static readonly Color32 NoGlow = new(255, 255, 255, 0);
 
     private static readonly bool ColorBytesAdjacent = CheckColorBytesAdjacent();
@@ -34,11 +37,11 @@ public sealed class WriteColorJob : IParallelJob
 
         if (!BitConverter.IsLittleEndian)
         {
-            for (int i = start; i < end; i++)
+            for (int k = start; k < end; k++)
             {
-                var cell = Buffer[i];
-                Write(ColorRgba, i, new Color32(cell.r, cell.g, cell.b, cell.a));
-                Write(HeatGlowRgba, i, HeatGlow(cell, PixelFactory));
+                var cell = Buffer[k];
+                Write(ColorRgba, k, new Color32(cell.r, cell.g, cell.b, cell.a));
+                Write(HeatGlowRgba, k, HeatGlow(cell, PixelFactory));
             }
 
             return;
@@ -50,17 +53,34 @@ public sealed class WriteColorJob : IParallelJob
         var glow = MemoryMarshal.Cast<byte, uint>(HeatGlowRgba.AsSpan(start * 4, cells.Length * 4));
         var limits = PixelFactory.GlowLimitById;
         uint noGlow = Pack(NoGlow);
-        for (int i = 0; i < cells.Length; i++)
+        var regions = Regions is { } r && r.Width * r.Height == Buffer.Length ? r : null;
+        int i = 0;
+        while (i < cells.Length)
         {
-            ref readonly var cell = ref cells[i];
-            // The four colour bytes lie side by side in the record, red first: on a little-endian machine
-            // one 32-bit load is the packed colour.
-            color[i] = ColorBytesAdjacent
-                ? Unsafe.ReadUnaligned<uint>(ref Unsafe.AsRef(in cell.r))
-                : cell.r | (uint)cell.g << 8 | (uint)cell.b << 16 | (uint)cell.a << 24;
-            float limit = limits[(uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0];
-            // Most cells of a glowing material are far too cool to glow: that test is made here, not in a call.
-            glow[i] = limit > 0f && cell.temperature / limit > 0.2f ? Pack(Glow(cell.temperature, limit)) : noGlow;
+            // Piece by piece of a region's row: a region in which nothing changed since the image was drawn is passed.
+            int pieceEnd = cells.Length;
+            if (regions != null)
+            {
+                pieceEnd = i + regions.Piece(start + i, cells.Length - i, regions.ImageDirty, out bool changed);
+                if (!changed)
+                {
+                    i = pieceEnd;
+                    continue;
+                }
+            }
+
+            for (; i < pieceEnd; i++)
+            {
+                ref readonly var cell = ref cells[i];
+                // The four colour bytes lie side by side in the record, red first: on a little-endian machine
+                // one 32-bit load is the packed colour.
+                color[i] = ColorBytesAdjacent
+                    ? Unsafe.ReadUnaligned<uint>(ref Unsafe.AsRef(in cell.r))
+                    : cell.r | (uint)cell.g << 8 | (uint)cell.b << 16 | (uint)cell.a << 24;
+                float limit = limits[(uint)cell.materialId < PixelFactory.MaterialCount ? cell.materialId : 0];
+                // Most cells of a glowing material are far too cool to glow: that test is made here, not in a call.
+                glow[i] = limit > 0f && cell.temperature / limit > 0.2f ? Pack(Glow(cell.temperature, limit)) : noGlow;
+            }
         }
     }
 

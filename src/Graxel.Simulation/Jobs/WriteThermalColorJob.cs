@@ -9,12 +9,21 @@ public sealed class WriteThermalColorJob : IParallelJob
     public byte[] ColorRgba = [];
     public byte[] HeatGlowRgba = [];
 
+    /// <summary>When set, only the regions marked dirty are drawn.</summary>
+    public RegionMap? Regions;
+
     public void Execute(int index)
     {
         CellBatches.Range(index, Buffer.Length, out int start, out int end);
         end = Math.Min(end, Math.Min(ColorRgba.Length, HeatGlowRgba.Length) / 4);
+        var regions = Regions is { } r && r.Width * r.Height == Buffer.Length ? r : null;
         for (int i = start; i < end; i++)
         {
+            if (regions != null && regions.ImageDirty[regions.Of(i % regions.Width, i / regions.Width)] == 0)
+            {
+                continue;
+            }
+
             var cell = Buffer[i];
             var color = cell.hasValue == 1
                 ? ThermalColor(cell.temperature)

@@ -39,6 +39,9 @@ public sealed class PixelWorldSimulation : IDisposable
     private readonly BandRunner _bandRunner;
     private readonly BandReachJob _bandReach;
     private readonly int[] _runEnds;
+
+    // Per band, the place of its run in the phase being stepped: bands of one run go together, runs in order.
+    private readonly int[] _bandRun;
     private readonly int _cellBatches;
     private int _soundCount;
     private uint _frameSeed;
@@ -46,6 +49,9 @@ public sealed class PixelWorldSimulation : IDisposable
     // At rest: the last stepped frame let no rule fire anywhere (whatever the draws) and nothing has been
     // written since, under the same gravity; such a frame is not reset, stepped or drawn again.
     private readonly byte[] _restfulById;
+    private readonly RegionMap _regions;
+    private readonly byte[] _stepFlags;
+    private bool _imageFull = true;
     private bool _atRest;
     private bool _written = true;
     private int _restAngle = -1;
@@ -84,6 +90,8 @@ public sealed class PixelWorldSimulation : IDisposable
         _pool = new WorkerPool(workerThreads < 0 ? WorkerPool.DefaultWorkerCount : workerThreads);
         Buffer = new Pixel[Width * Height];
         var stepFlags = new byte[Buffer.Length];
+        _stepFlags = stepFlags;
+        _regions = new RegionMap(Width, Height);
         _cellBatches = CellBatches.Count(Buffer.Length);
         _pool.Run(new GenerateEmptyMap { Buffer = Buffer, BufferWidth = Width }, _cellBatches);
 
@@ -98,6 +106,7 @@ public sealed class PixelWorldSimulation : IDisposable
         int maxBands = Math.Max(_columnsX.Length, _columnsY.Length);
         _soundChecks = new SoundCheckContainer[maxBands];
         _phaseBands = new int[maxBands];
+        _bandRun = new int[maxBands];
         _jobs = new PixelWorldSimulationJob[maxBands];
         for (int k = 0; k < maxBands; k++)
         {
@@ -117,7 +126,7 @@ public sealed class PixelWorldSimulation : IDisposable
         _flowCurrent = new int[_columnsX.Length];
 
         _reset = new ResetPixelJob { Buffer = Buffer, PixelFactory = pixelFactory, ReachByBatch = new int[_cellBatches * 4], StepFlags = stepFlags,
-            OccupiedByBatch = new int[_cellBatches * 2],
+            OccupiedByBatch = new int[_cellBatches * 2], Regions = _regions,
         };
         _colorJob = new WriteColorJob { Buffer = Buffer, PixelFactory = pixelFactory };
         _thermalJob = new WriteThermalColorJob { Buffer = Buffer };
@@ -296,8 +305,16 @@ public sealed class PixelWorldSimulation : IDisposable
             return;
         }
 
-        CatchUp();
+        CatchUpWorld();
         _written = false;
+
+        // Regions sleep under column bands and the gravity they came to rest in; a turn wakes them all.
+        bool regionSleep = SleepEnabled && !rowMode && AngleIndex == _restAngle;
+        if (!regionSleep)
+        {
+            _regions.WakeAll(Buffer);
+        }
+
         _pool.Run(_reset, _cellBatches);
         ReduceReach();
 
@@ -344,6 +361,7 @@ public sealed class PixelWorldSimulation : IDisposable
 
         _atRest = !active;
         _restAngle = AngleIndex;
+        _regions.Settle(_stepFlags, regionSleep);
         if (active)
         {
             _gridVersion++;
@@ -422,10 +440,16 @@ public sealed class PixelWorldSimulation : IDisposable
             return;
         }
 
+        // Only the regions that changed since these arrays were drawn in this view are drawn again.
+        bool full = _imageFull || !SleepEnabled || !ReferenceEquals(_imageColor, colorRgba)
+            || !ReferenceEquals(_imageGlow, heatGlowRgba) || _imageThermal != IsThermalView;
+        _imageFull = false;
         _imageVersion = _gridVersion;
         _imageColor = colorRgba;
         _imageGlow = heatGlowRgba;
         _imageThermal = IsThermalView;
+        _colorJob.Regions = full ? null : _regions;
+        _thermalJob.Regions = full ? null : _regions;
         if (IsThermalView)
         {
             _thermalJob.ColorRgba = colorRgba;
@@ -439,6 +463,7 @@ public sealed class PixelWorldSimulation : IDisposable
             _pool.Run(_colorJob, _cellBatches);
         }
 
+        Array.Clear(_regions.ImageDirty);
         _pool.Rest();
     }
 
@@ -465,9 +490,10 @@ public sealed class PixelWorldSimulation : IDisposable
             return;
         }
 
-        CatchUp();
+        CatchUpWorld();
         _written = true;
         _gridVersion++;
+        _regions.MarkWritten(Buffer, xMin, yMin, xMax, yMax);
     }
 
     /// <summary>The whole grid is about to change (a load or a clear).</summary>
@@ -479,6 +505,22 @@ public sealed class PixelWorldSimulation : IDisposable
     /// exactly what stepping every frame would have left.
     /// </summary>
     public void CatchUp()
+    {
+        CatchUpWorld();
+        if (_regions.AsleepCount > 0)
+        {
+            for (int region = 0; region < _regions.Count; region++)
+            {
+                if (_regions.Asleep[region] != 0)
+                {
+                    _regions.CatchUp(Buffer, region, wake: false);
+                }
+            }
+        }
+    }
+
+    /// <summary>The frames the whole world slept through, added to every occupied cell; sleeping regions keep their own count.</summary>
+    private void CatchUpWorld()
     {
         if (_sleptFrames == 0)
         {
@@ -609,6 +651,8 @@ public sealed class PixelWorldSimulation : IDisposable
         JobIndex = index,
         StepFlags = stepFlags,
         RestfulById = _restfulById,
+        Regions = _regions,
+        BandRun = _bandRun,
     };
 
     private static int[][] CutIntoBands(int size)
@@ -641,6 +685,7 @@ public sealed class PixelWorldSimulation : IDisposable
             job.DebugPixel = new Int2(DebugPixelX, DebugPixelY);
             job.angleShift = AngleIndex;
             job.StreamPass = streamPass;
+            job.SecondPhaseOfPass = phase % 2 == 1;
             _phaseBands[count++] = k;
         }
 
@@ -666,6 +711,10 @@ public sealed class PixelWorldSimulation : IDisposable
             PhaseMode.ParallelThenLastAlone => count - 1,
             _ => 0,
         };
+        for (int i = 0; i < count; i++)
+        {
+            _bandRun[_phaseBands[i]] = i < parallel ? 0 : i - parallel + (parallel > 0 ? 1 : 0);
+        }
         if (parallel > 0)
         {
             _bandRunner.Start = 0;
@@ -714,6 +763,7 @@ public sealed class PixelWorldSimulation : IDisposable
     {
         int n = _columnsX.Length;
         _flow.Clear();
+        Array.Clear(_bandRun);
         bool havePrevious = false;
         for (int phase = 0; phase < 4; phase++)
         {
@@ -741,6 +791,7 @@ public sealed class PixelWorldSimulation : IDisposable
                 job.DebugPixel = new Int2(DebugPixelX, DebugPixelY);
                 job.angleShift = AngleIndex;
                 job.StreamPass = streamPass;
+                job.SecondPhaseOfPass = phase % 2 == 1;
                 if (!idle)
                 {
                     _flowCurrent[k] = _flow.Count;
@@ -777,6 +828,20 @@ public sealed class PixelWorldSimulation : IDisposable
         _bandReach.StreamPass = streamPass;
         _bandReach.Bands = bands;
         _pool.Run(_bandReach, count);
+        if (_regions.AsleepCount > 0)
+        {
+            // A band wakes the regions that meet the cells it touches (what it reads, and beside what it
+            // writes) and brings all their cells up to date. Two bands that go together must never reach into
+            // one region, nor one into cells the other touches: their touch reaches and a region's width
+            // between them. Ordinary bands keep that apart already; only those near a far-reaching cell wait.
+            for (int i = 0; i < count; i++)
+            {
+                int band = _phaseBands[i];
+                long touch = Math.Max(_bandReach.WriteReach[band] + 1L, _bandReach.ReadReach[band]);
+                _bandReach.WriteReach[band] = (int)Math.Min(touch + RegionMap.Size, PixelFactory.UnboundedReach);
+                _bandReach.ReadReach[band] = (int)Math.Min(touch, PixelFactory.UnboundedReach);
+            }
+        }
 
         int runs = PhaseSchedule.Segment(rowMode ? _rowLengths : _columnLengths, _phaseBands.AsSpan(0, count),
             _bandReach.WriteReach, _bandReach.ReadReach, _runEnds);
@@ -784,6 +849,11 @@ public sealed class PixelWorldSimulation : IDisposable
         for (int r = 0; r < runs; r++)
         {
             int end = _runEnds[r];
+            for (int i = start; i < end; i++)
+            {
+                _bandRun[_phaseBands[i]] = r;
+            }
+
             if (end - start == 1)
             {
                 _jobs[_phaseBands[start]].Execute();
@@ -810,6 +880,12 @@ public sealed class PixelWorldSimulation : IDisposable
 
         return runs == 2 && _runEnds[0] == count - 1 ? PhaseMode.ParallelThenLastAlone : PhaseMode.Runs;
     }
+
+    /// <summary>Regions asleep after the last stepped frame (for the bench and the tests).</summary>
+    public int RegionsAsleep => _regions.AsleepCount;
+
+    /// <summary>Regions of the grid, each <see cref="RegionMap.Size"/> cells square.</summary>
+    public int RegionCount => _regions.Count;
 
     private void CountWaiting(out int pass0, out int pass1)
     {

@@ -71,6 +71,7 @@ public sealed partial class PixelWorldSimulationJob
                     float dj = cy - (float)y;
                     float d = MathF.Sqrt(di * di + dj * dj);
                     float p = scale * MathF.Max(0f, 1f - (d / r + u * weight));
+                    BeforeCopy(cx, cy);
                     var cell = Buffer[cx + cy * BufferWidth];
                     if (cell.hasValue == 1)
                     {

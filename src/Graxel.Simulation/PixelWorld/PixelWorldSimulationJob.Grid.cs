@@ -15,7 +15,16 @@ public sealed partial class PixelWorldSimulationJob
     public int ToFlatIndex(int x, int y) => x + y * BufferWidth;
 
     /// <summary>A copy of the cell, or outside the grid the occupied border record.</summary>
-    public Pixel GetPixel(int x, int y) => InBounds(x, y) ? Buffer[x + y * BufferWidth] : Pixel.OutOfGrid(x, y);
+    public Pixel GetPixel(int x, int y)
+    {
+        if (!InBounds(x, y))
+        {
+            return Pixel.OutOfGrid(x, y);
+        }
+
+        BeforeCopy(x, y);
+        return Buffer[x + y * BufferWidth];
+    }
 
     /// <summary>Writes the record at its own coordinates; a record outside the grid is never written.</summary>
     public void UpdatePixel(in Pixel pixel)
@@ -23,6 +32,7 @@ public sealed partial class PixelWorldSimulationJob
         if (InBounds(pixel.x, pixel.y))
         {
             Active = true;
+            NoteWrite(pixel.x, pixel.y);
             int index = pixel.x + pixel.y * BufferWidth;
             Buffer[index] = pixel;
             // Flags only gain bits within a frame (the reset clears them): a stale bit costs one look at the
@@ -83,6 +93,7 @@ public sealed partial class PixelWorldSimulationJob
 
         if (slot.hasValue == 0)
         {
+            BeforeCopy(targetX, targetY);
             return SwapWithSlot(ref pixel, ref slot);
         }
 
@@ -102,11 +113,18 @@ public sealed partial class PixelWorldSimulationJob
 
             if (kind == PixelFactory.PairSinks)
             {
-                return rnd.NextFloat() < PixelFactory.SinkChanceByPair[pair] && SwapWithSlot(ref pixel, ref slot);
+                if (!(rnd.NextFloat() < PixelFactory.SinkChanceByPair[pair]))
+                {
+                    return false;
+                }
+
+                BeforeCopy(targetX, targetY);
+                return SwapWithSlot(ref pixel, ref slot);
             }
         }
 
         Active = true;
+        BeforeCopy(targetX, targetY);
         return ReactOrSink(ref pixel, ref slot, ref rnd);
     }
 
@@ -126,6 +144,8 @@ public sealed partial class PixelWorldSimulationJob
         }
 
         Active = true;
+        NoteWrite(px, py);
+        NoteWrite(ex, ey);
         var flags = StepFlags;
         if (InBounds(px, py))
         {
@@ -305,6 +325,7 @@ public sealed partial class PixelWorldSimulationJob
     }
 
     /// <summary>Turns a unit step, stated for downward gravity, clockwise by this frame's gravity index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool GetDirectionAffectByGravity(int targetX, int targetY, out int x1, out int y1)
     {
         EnsureTurns();
@@ -313,17 +334,22 @@ public sealed partial class PixelWorldSimulationJob
         var d = _turned[key];
         x1 = d.x;
         y1 = d.y;
-        switch (_turnState[key])
+        byte state = _turnState[key];
+        if (state == TurnOk)
         {
-            case TurnOk:
-                return true;
-            case TurnBadSignature:
-                SimulationLog.LogError("Definitely Should not reach here");
-                return false;
-            default:
-                return false;
+            return true;
         }
+
+        if (state == TurnBadSignature)
+        {
+            LogBadSignature();
+        }
+
+        return false;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LogBadSignature() => SimulationLog.LogError("Definitely Should not reach here");
 
     public bool GetDirectionAffectByGravity(int anchorX, int anchorY, int targetX, int targetY, out int x1, out int y1) =>
         GetDirectionAffectByGravity(targetX - anchorX, targetY - anchorY, out x1, out y1);

@@ -69,6 +69,7 @@ public sealed partial class PixelWorldSimulationJob
         if (slot.x != nx || slot.y != ny)
         {
             Active = true;
+            BeforeCopy(nx, ny);
             ExchangeHeat(ref pixel, slot, ref rnd);
             return;
         }
@@ -77,6 +78,7 @@ public sealed partial class PixelWorldSimulationJob
         if (!(pixel.temperature == slot.temperature))
         {
             Active = true;
+            NoteWrite(nx, ny);
         }
 
         float shared = (pixel.temperature + slot.temperature) * 0.5f;

@@ -101,8 +101,19 @@ public sealed partial class PixelWorldSimulationJob
             list[count++] = new Int2(0, -1);
         }
 
-        if (TryListAtRandom(ref pixel, list, count, ref rnd) || !free)
+        if (TryListAtRandom(ref pixel, list, count, ref rnd))
         {
+            return;
+        }
+
+        if (!free)
+        {
+            // The draw held the liquid back this time; another draw would let it try the rest.
+            if (!Active && (CouldEnter(pixel, -1, -1) || CouldEnter(pixel, 1, -1) || CouldEnter(pixel, -1, 0) || CouldEnter(pixel, 1, 0)))
+            {
+                Active = true;
+            }
+
             return;
         }
 
@@ -424,6 +435,37 @@ public sealed partial class PixelWorldSimulationJob
 
         cell = GetPixel(from.x + rx, from.y + ry);
         return true;
+    }
+
+    /// <summary>Whether a move one step away (stated for downward gravity) would be open, as a try of it would judge; nothing is drawn or written.</summary>
+    private bool CouldEnter(in Pixel pixel, int dx, int dy)
+    {
+        if (!GetDirectionAffectByGravity(dx, dy, out int rx, out int ry))
+        {
+            return false;
+        }
+
+        int tx = pixel.x + rx;
+        int ty = pixel.y + ry;
+        if ((uint)tx >= (uint)BufferWidth || (uint)ty >= (uint)BufferHeight)
+        {
+            return false;
+        }
+
+        ref readonly var slot = ref Buffer[tx + ty * BufferWidth];
+        if (slot.isBorder == 1)
+        {
+            return false;
+        }
+
+        if (slot.hasValue == 0)
+        {
+            return true;
+        }
+
+        int pair = ClampId(pixel.materialId) * PixelFactory.MaterialCount + ClampId(slot.materialId);
+        var kinds = PixelFactory.MoveKindByPair;
+        return (uint)pair >= (uint)kinds.Length || kinds[pair] != PixelFactory.PairBlocked;
     }
 
     /// <summary>Tries one step stated for downward gravity.</summary>

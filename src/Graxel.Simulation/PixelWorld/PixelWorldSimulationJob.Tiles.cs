@@ -30,6 +30,15 @@ public sealed partial class PixelWorldSimulationJob
 
         for (int i = 0; i < 9; i++)
         {
+            // Most tiles hold no action: they are passed before their direction is turned (turning draws nothing).
+            int column = (flipX ? 1 - (i % 3) : (i % 3) - 1) + 1;
+            int row = (flipY ? 1 - (i / 3) : (i / 3) - 1) + 1;
+            int tile = row * 3 + column;
+            if ((uint)tile >= (uint)methodMap.Length || methodMap[tile] is not { Length: > 0 } actions)
+            {
+                continue;
+            }
+
             int ox = i % 3 - 1;
             int oy = i / 3 - 1;
             bool self = ox == 0 && oy == 0;
@@ -44,14 +53,6 @@ public sealed partial class PixelWorldSimulationJob
 
                 tx += rx;
                 ty += ry;
-            }
-
-            int column = (flipX ? 1 - (i % 3) : (i % 3) - 1) + 1;
-            int row = (flipY ? 1 - (i / 3) : (i / 3) - 1) + 1;
-            int tile = row * 3 + column;
-            if ((uint)tile >= (uint)methodMap.Length || methodMap[tile] is not { } actions)
-            {
-                continue;
             }
 
             for (int k = 0; k < actions.Length; k++)

@@ -185,7 +185,7 @@ public sealed partial class PixelWorldSimulationJob
     {
         if (Waiting(posX, posY, out int index) is { } m)
         {
-            StepCell(index, m, ref rnd);
+            StepCell(posX, posY, index, m, ref rnd);
         }
     }
 
@@ -195,7 +195,7 @@ public sealed partial class PixelWorldSimulationJob
         if (Waiting(posX, posY, out int index) is { } m)
         {
             var rnd = XorShiftRandom.ForKey(_passSeed, (uint)index);
-            StepCell(index, m, ref rnd);
+            StepCell(posX, posY, index, m, ref rnd);
         }
     }
 
@@ -226,10 +226,13 @@ public sealed partial class PixelWorldSimulationJob
         return m.streamPass == StreamPass ? m : null;
     }
 
-    private void StepCell(int index, PixelMaterial m, ref XorShiftRandom rnd)
+    private void StepCell(int posX, int posY, int index, PixelMaterial m, ref XorShiftRandom rnd)
     {
         var pixel = Buffer[index];
         var before = pixel;
+        // Whether this one step could fire a rule, kept apart so that its region learns it.
+        bool activeBefore = Active;
+        Active = false;
         var restful = RestfulById;
         if ((uint)m.id >= (uint)restful.Length || restful[m.id] == 0 || pixel.isBurning != 0
             || pixel.electricCharge > 0f || pixel.electricChargeCooldown > 0f)
@@ -263,6 +266,30 @@ public sealed partial class PixelWorldSimulationJob
         DoBurning(ref pixel, ref rnd);
         DoElectric(ref pixel, ref rnd);
 
+        if (!Active && !SameRecordApartFromStep(in before, in pixel))
+        {
+            Active = true;
+        }
+
+        if (Active && Regions is { } regions)
+        {
+            // A step that could fire keeps its region awake, and its record counts as written: most such
+            // records changed, and telling the others apart costs more than the region's redraw. A record
+            // that moved was noted where it went by its swap.
+            int region = regions.Of(posX, posY);
+            if (regions.Active[region] == 0)
+            {
+                regions.Active[region] = 1;
+            }
+
+            if (pixel.x == before.x && pixel.y == before.y)
+            {
+                NoteWrite(pixel.x, pixel.y);
+            }
+        }
+
+        Active |= activeBefore;
+
         // The record goes out whole and its last two fields are set in the grid: a wide copy right after
         // narrow stores to the same bytes would wait for those stores to land.
         if (InBounds(pixel.x, pixel.y))
@@ -274,24 +301,55 @@ public sealed partial class PixelWorldSimulationJob
             slot.lifeTime = pixel.lifeTime + 1;
             // A finished record gains no step flag.
         }
-
-        if (!Active && !SameRecordApartFromStep(in before, in pixel))
-        {
-            Active = true;
-        }
     }
 
     /// <summary>Whether a step left the record as it was but for its step bookkeeping (life time, waiting flag).</summary>
     private static bool SameRecordApartFromStep(in Pixel a, in Pixel b)
     {
+        if (SameRecordMasks is { } masks && Vector128.IsHardwareAccelerated)
+        {
+            // Three 16-byte pieces and the last word, the two bookkeeping fields masked out. Both are copies of
+            // one record with fields set since, so even padding compares alike.
+            ref byte pa = ref Unsafe.As<Pixel, byte>(ref Unsafe.AsRef(in a));
+            ref byte pb = ref Unsafe.As<Pixel, byte>(ref Unsafe.AsRef(in b));
+            var d0 = Unsafe.ReadUnaligned<Vector128<byte>>(ref pa) ^ Unsafe.ReadUnaligned<Vector128<byte>>(ref pb);
+            var d1 = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref pa, 16)) ^ Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref pb, 16));
+            var d2 = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref pa, 32)) ^ Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref pb, 32));
+            uint d3 = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref pa, 48)) ^ Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref pb, 48));
+            return ((d0 & masks.first) | d1 | (d2 & masks.third)) == Vector128<byte>.Zero && d3 == 0;
+        }
+
         var x = a;
         var y = b;
         x.lifeTime = 0;
         y.lifeTime = 0;
         x.requireSimulation = 0;
         y.requireSimulation = 0;
-        // Both are copies of one record with fields set since, so even padding compares alike.
         return MemoryMarshal.AsBytes(new ReadOnlySpan<Pixel>(in x)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Pixel>(in y)));
+    }
+
+    // The masks of the record's first and third 16 bytes without the life time and the waiting flag; null when
+    // the record is laid out otherwise than those pieces assume.
+    private static readonly (Vector128<byte> first, Vector128<byte> third)? SameRecordMasks = BuildSameRecordMasks();
+
+    private static (Vector128<byte>, Vector128<byte>)? BuildSameRecordMasks()
+    {
+        var p = default(Pixel);
+        ref byte start = ref Unsafe.As<Pixel, byte>(ref p);
+        int life = (int)Unsafe.ByteOffset(ref start, ref Unsafe.As<int, byte>(ref p.lifeTime));
+        int wait = (int)Unsafe.ByteOffset(ref start, ref p.requireSimulation);
+        if (Unsafe.SizeOf<Pixel>() != 52 || life < 0 || life + 4 > 16 || wait < 32 || wait >= 48)
+        {
+            return null;
+        }
+
+        Span<byte> first = stackalloc byte[16];
+        Span<byte> third = stackalloc byte[16];
+        first.Fill(0xFF);
+        third.Fill(0xFF);
+        first.Slice(life, 4).Clear();
+        third[wait - 32] = 0;
+        return (Vector128.Create((ReadOnlySpan<byte>)first), Vector128.Create((ReadOnlySpan<byte>)third));
     }
 
     private static int CopyIndexes(ArraySegment<int> source, ref int[] target)
@@ -307,6 +365,7 @@ public sealed partial class PixelWorldSimulationJob
 
     private void RowSweepUp(int n, int m)
     {
+        _sweepDown = false;
         for (int j = 0; j < m; j++)
         {
             if (j + Lookahead < m)
@@ -320,6 +379,7 @@ public sealed partial class PixelWorldSimulationJob
 
     private void RowSweepDown(int n, int top, int bottom)
     {
+        _sweepDown = true;
         for (int j = top; j >= bottom; j--)
         {
             if (j - Lookahead >= bottom)
@@ -377,10 +437,16 @@ public sealed partial class PixelWorldSimulationJob
         }
 
         var order = ShuffledLine(_x, n, LineRandom(row));
+        _inRowSweep = true;
+        _sweepRow = row;
+        _sweepCount = n;
         for (int i = 0; i < n; i++)
         {
+            _sweepPos = i;
             SimulatePixel(order[i], row);
         }
+
+        _inRowSweep = false;
     }
 
     private void ColumnSweep(int n, int m, bool leftToRight)

@@ -14,47 +14,14 @@ public class SleepingTests
     // Gravity turns every 250 frames: down, right, up, down-left, left, down; each world settles between turns.
     private static readonly (float x, float y)[] Tilts = [(0f, -1f), (1f, 0f), (0f, 1f), (0.7f, -0.7f), (-1f, 0f), (0f, -1f), (0.3f, -1f), (0f, -1f)];
 
-    private sealed class Run : IDisposable
-    {
-        private readonly byte[] _color;
-        private readonly byte[] _glow;
-        private XorShiftRandom _uniform = XorShiftRandom.CreateFromIndex(77);
-
-        public Run(string scene, int height, bool sleep, int workers)
-        {
-            World = new PixelWorldSimulation(new PixelFactory(Rows.Value, 192, height), () => _uniform.NextFloat(), workers)
-            {
-                MainThread = workers == 0,
-                SleepEnabled = sleep,
-            };
-            _color = new byte[World.ImageByteCount];
-            _glow = new byte[World.ImageByteCount];
-            SceneBuilder.Paint(World, scene, 12345);
-        }
-
-        public PixelWorldSimulation World { get; }
-
-        public int Slept { get; private set; }
-
-        public void Step(float ax, float ay)
-        {
-            World.Update(ax, ay, _color, _glow);
-            Slept += World.SleptLastFrame ? 1 : 0;
-        }
-
-        public byte[] Image => _color;
-
-        public void Dispose() => World.Dispose();
-    }
-
     public static TheoryData<string> Scenes() => [.. SceneBuilder.Names];
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Sleeping_on_and_off_give_the_same_cells_over_2000_frames_with_gravity_turning(string scene)
     {
-        using var awake = new Run(scene, 40, sleep: false, workers: 0);
-        using var sleeping = new Run(scene, 40, sleep: true, workers: 2);
+        using var awake = new SleepRun(40, sleep: false, workers: 0, w => SceneBuilder.Paint(w, scene, 12345));
+        using var sleeping = new SleepRun(40, sleep: true, workers: 2, w => SceneBuilder.Paint(w, scene, 12345));
         for (int frame = 0; frame < 2000; frame++)
         {
             var (ax, ay) = Tilts[frame / 250 % Tilts.Length];
@@ -151,6 +118,33 @@ public class SleepingTests
         }
 
         Assert.Equal(sleeps, world.SleptLastFrame);
+    }
+
+    [Theory]
+    [InlineData(3u)]
+    [InlineData(4u)]
+    [InlineData(5u)]
+    public void A_stiff_liquid_held_back_by_its_draw_stays_awake_while_it_could_still_flow(uint seed)
+    {
+        // One cell of mud on a pillar: most draws hold it back, but it could always roll off either side.
+        var u = XorShiftRandom.CreateFromIndex(seed);
+        using var world = new PixelWorldSimulation(new PixelFactory(Rows.Value, 192, 32), () => u.NextFloat(), 0) { MainThread = true };
+        var image = new byte[world.ImageByteCount];
+        var glow = new byte[image.Length];
+        world.MarkAllWritten();
+        var rnd = XorShiftRandom.CreateFromIndex(1);
+        for (int y = 1; y <= 5; y++)
+        {
+            world.Buffer[100 + y * 192] = world.PixelFactory.CreatePixel(100, y, RockWall, ref rnd);
+        }
+
+        world.Buffer[100 + 6 * 192] = world.PixelFactory.CreatePixel(100, 6, Mud, ref rnd);
+        for (int f = 0; f < 100 && world.Buffer[100 + 6 * 192].hasValue != 0; f++)
+        {
+            world.Update(0f, -1f, image, glow);
+        }
+
+        Assert.Equal(0, world.Buffer[100 + 6 * 192].hasValue);
     }
 
     [Fact]
