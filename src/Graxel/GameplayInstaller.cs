@@ -5,6 +5,7 @@ using Engine.Injection;
 using Engine.Storage;
 using Graxel.Models;
 using Graxel.UI;
+using Graxel.Util;
 using Localize;
 
 namespace Graxel;
@@ -36,6 +37,9 @@ public class GameplayInstaller : Behaviour
     public PanelRating? _panelRating;
     public AudioManager? _audioManager;
     public LocalizeManager? _localizeManager;
+
+    /// <summary>The ads and analytics calls to bind; the kit's own unless a test gives others.</summary>
+    public GameAds? _ads;
 
     private UserData? _userData;
     private Routine? _pendingWrite;
@@ -80,6 +84,8 @@ public class GameplayInstaller : Behaviour
         // The manager kept from an earlier load is the one: the scene's own gives way to it when it wakes.
         if ((LocalizeManager.Instance is { IsDestroyed: false } live ? live : _localizeManager) is { } localize)
             container.BindInstance(localize);
+        // The kit as it stands when the scene is made (or a test's stand-in for it): the one read of its static.
+        container.BindInstance(_ads ?? GameAds.Kit);
         // One set of holders for every view that covers the game.
         container.BindInstance(new PauseHolders(_pixelWorld));
         _userData = Load(Store);

@@ -22,7 +22,7 @@ public class WorldPlayTests : IDisposable
         WorldScene.Register();
         SceneManager.LoadSceneNow(WorldScene.Name);
         Step(3);
-        var parts = Graxel.Scenes.GameplaySceneBuilder.Last!;
+        var parts = Graxel.Scenes.GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
         _world = parts.World;
         _picker = parts.ElementPicker;
         Assert.False(_world.gameObject.activeSelf, "the program should open on the home screen");
@@ -96,7 +96,7 @@ public class WorldPlayTests : IDisposable
 
         // Paused, so the grid holds still between the save and the comparison.
         _world.IsPaused = true;
-        var parts = Graxel.Scenes.GameplaySceneBuilder.Last!;
+        var parts = Graxel.Scenes.GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
         var rows = parts.Saves._saveOptionPage!.SaveItemViews;
         Click(parts.GameUI.menuBtn);
         Click(parts.SimulationMenu.saveBtn);

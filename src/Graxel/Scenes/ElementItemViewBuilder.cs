@@ -18,8 +18,7 @@ public static class ElementItemViewBuilder
 
     public static Template Template() => new("ElementRow", parent =>
     {
-        var row = RectTransform.Create("ElementRow", parent?.gameObject.GetComponent<RectTransform>());
-        row.sizeDelta = new Vector2(NominalWidth, RowHeight);
+        var row = (parent?.gameObject.GetComponent<RectTransform>()).Sized("ElementRow", new Vector2(NominalWidth, RowHeight));
         var view = row.gameObject.AddComponent<ElementItemView>();
         view.mainBtn = Widgets.Button(row, ButtonRole.Plain);
         view.iconImage = BuildIcon(row);

@@ -128,7 +128,7 @@ public static class ElementOptionPanelBuilder
         scroll.gameObject.Add(new Image { color = Color.clear });
         var scrollRect = scroll.gameObject.AddComponent<ScrollRect>();
         scrollRect.scrollSensitivity = RowsPerNotch * ElementItemViewBuilder.RowHeight;
-        var content = RectTransform.Create("Content", scroll, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var content = scroll.TopBand("Content", 0f);
         content.gameObject.Add(new ElementGridLayout { columns = Columns, cellHeight = ElementItemViewBuilder.RowHeight });
         // Every row's name at one size: rows made from the template join it.
         content.gameObject.AddComponent<TextSizeGroup>();

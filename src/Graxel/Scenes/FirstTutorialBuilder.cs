@@ -25,6 +25,7 @@ public static class FirstTutorialBuilder
         tutorial._pixelWorld = parts.World;
         tutorial._gameTutorialGUI = parts.TutorialGUI;
         tutorial._elementOptionPanel = parts.ElementPicker;
+        tutorial._ads = parts.Ads;
         tutorial._rectangleDrawZoneView = Guide<RectangleDrawZoneView>(GuideTemplateBuilder.RectangleDrawZoneViewName, root);
         tutorial._handGuide = Guide<HandGuide>(GuideTemplateBuilder.HandGuideName, root);
         tutorial._circleDrawZoneView = Guide<CircleDrawZoneView>(GuideTemplateBuilder.CircleDrawZoneViewName, root);

@@ -4,6 +4,7 @@ using Engine.Injection;
 using Engine.UI;
 using Graxel.Audio;
 using Graxel.UI;
+using Graxel.Util;
 using Localize;
 using _Project.Scripts.GameUtil;
 using _Project.Scripts.Setting;
@@ -19,12 +20,15 @@ public static class GameplaySceneBuilder
 {
     public const string SceneName = "GameplayScene";
 
-    /// <summary>What the last build made, for the app and the tests.</summary>
+    /// <summary>What a build made, for the app and the tests; kept on the scene's installer.</summary>
     public sealed class Parts
     {
         public required PixelWorld World { get; init; }
         public required GameplayInstaller Installer { get; init; }
         public required DiContainer Container { get; init; }
+
+        /// <summary>The kit as the installer bound it.</summary>
+        public required GameAds Ads { get; init; }
         public required AudioManager Audio { get; init; }
         public required VibrationManager Vibration { get; init; }
         public required LocalizeManager Localize { get; init; }
@@ -46,7 +50,8 @@ public static class GameplaySceneBuilder
         public PanelNoInternet? NoInternet { get; init; }
     }
 
-    public static Parts? Last { get; private set; }
+    /// <summary>The parts <paramref name="scene"/> was built with.</summary>
+    public static Parts PartsOf(Scene scene) => BuiltParts<Parts>.Of(scene);
 
     public static void Register() => SceneManager.Register(SceneName, scene => Build(scene, WithPuzzleLevels));
 
@@ -72,8 +77,8 @@ public static class GameplaySceneBuilder
         var canvas = BuildCanvas();
         var ui = GameUIBuilder.Build(canvas.rectTransform, canvas, world._mainCam);
         var picker = ElementOptionPanelBuilder.Build(ui.ElementPanelParent!, ui.ElementPickerSlot!, BottomBarBuilder.Height);
-        var simulationMenu = SimulationMenuUIBuilder.Build(ui.PanelLayer!);
-        var puzzleMenu = PuzzleMenuUIBuilder.Build(ui.PanelLayer!);
+        var simulationMenu = SimulationMenuUIBuilder.Build(ui.PanelLayer!, ui.returnHomeConfirmPopup, ui.simulationReplayConfirmPopup);
+        var puzzleMenu = PuzzleMenuUIBuilder.Build(ui.PanelLayer!, ui.puzzleReplayConfirmPopup);
         var levelPage = LevelOptionPageBuilder.Build(ui.PanelLayer!);
         var winCard = WinEndcardUIBuilder.Build(ui.PanelLayer!);
         var loseCard = LoseEndCardUIBuilder.Build(ui.PanelLayer!);
@@ -110,6 +115,7 @@ public static class GameplaySceneBuilder
             World = world,
             Installer = installer,
             Container = container,
+            Ads = container.Resolve<GameAds>(),
             Audio = audio,
             Vibration = vibration,
             Localize = localize,
@@ -129,7 +135,7 @@ public static class GameplaySceneBuilder
             NoInternet = noInternet,
         };
         configure?.Invoke(parts);
-        Last = parts;
+        installer.gameObject.Add(new BuiltParts<Parts> { Parts = parts });
         return parts;
     }
 

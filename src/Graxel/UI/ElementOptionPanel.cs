@@ -105,10 +105,14 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
         SetUpLocalize();
     }
 
+    /// <summary>The gravity switch along the list's top edge: the flow turns tilt gravity on or off.</summary>
+    public event Action? onGyroGravityRequest;
+
     protected override void Awake()
     {
         openBtn?.onClick.AddListener(() => Display(true));
         _closeBtn?.onClick.AddListener(OnCloseClick);
+        gyroGravityBtn?.button?.onClick.AddListener(() => onGyroGravityRequest?.Invoke());
     }
 
     protected override void OnDestroy()

@@ -5,7 +5,7 @@ using Game.Utilities;
 using Graxel.Data;
 using Graxel.Models;
 using Localize;
-using VelkoSDK.Ads.Runtime;
+using Graxel.Util;
 
 namespace Graxel.UI;
 
@@ -52,7 +52,7 @@ public class ElementSellingPopupUI : Behaviour
     private float _rewardAskedAt;
 
     /// <summary>Asks for a rewarded advertisement: the first callback runs when it paid, the second when it failed to show.</summary>
-    public Action<Action, Action, string> ShowReward { get; set; } = KitReward;
+    public Action<Action, Action, string> ShowReward { get; set; } = (_, _, _) => Log.Warning("Shop: no ads bound; no rewarded advertisement can show.");
 
     public ElementShopItemSO? PreviewData => _previewData;
 
@@ -65,9 +65,10 @@ public class ElementSellingPopupUI : Behaviour
     public bool IsRewardPending => _isRewardPending;
 
     [Inject]
-    public void Construct(UserData userData)
+    public void Construct(UserData userData, GameAds ads)
     {
         _userData = userData;
+        ShowReward = (paid, failed, placement) => ads.ShowReward(paid, failed, placement);
         userData.Coins.Changed += OnCoinsChanged;
         CanAfford.Changed += SetActiveBuyWithMoneyBtn;
         buyWithMoneyBtn?.onClick.AddListener(OnBuyWithMoneyClick);
@@ -163,15 +164,6 @@ public class ElementSellingPopupUI : Behaviour
     {
         Display(false);
         onFinishBuyingItem?.Invoke(item);
-    }
-
-    private static void KitReward(Action paid, Action failed, string placement)
-    {
-        var ads = AdManager.Instance;
-        if (ads != null)
-            ads.ShowReward(paid, failed, placement);
-        else
-            Log.Warning("Shop: no ads manager; no rewarded advertisement can show.");
     }
 
     private bool IsOwned(ElementShopItemSO item) => _userData!.IsOwned(item);

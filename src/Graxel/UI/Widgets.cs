@@ -160,11 +160,8 @@ public static class Widgets
 
     private static void Shadow(RectTransform rt)
     {
-        var parent = rt.parentRect ?? throw new ArgumentException($"'{rt.name}' needs a parent to cast its shadow on", nameof(rt));
         var sprite = RoundedSprites.Shadow(Theme.Radius);
-        var shadow = RectTransform.Create(rt.name + "Shadow", parent, rt.anchorMin, rt.anchorMax, rt.pivot,
-            rt.anchoredPosition + new Vector2(0f, -Theme.ShadowDrop), rt.sizeDelta + new Vector2(Theme.ShadowSpread * 2f, Theme.ShadowSpread * 2f));
-        shadow.gameObject.layer = rt.gameObject.layer;
+        var shadow = rt.Twin(rt.name + "Shadow", new Vector2(0f, -Theme.ShadowDrop), new Vector2(Theme.ShadowSpread * 2f, Theme.ShadowSpread * 2f));
         // Behind the panel: just before it among its siblings.
         shadow.transform.SetSiblingIndex(rt.transform.GetSiblingIndex());
         var image = shadow.gameObject.Add(Sliced(sprite, Theme.Shadow));

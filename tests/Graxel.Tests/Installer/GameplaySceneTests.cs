@@ -28,7 +28,7 @@ public class GameplaySceneTests : IDisposable
         GameplaySceneBuilder.Register();
         SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
         _host.Step(2);
-        var parts = GameplaySceneBuilder.Last!;
+        var parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
 
         var data = parts.Container.Resolve<UserData>();
         Assert.Equal(5, data.level);
