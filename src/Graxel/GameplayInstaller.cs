@@ -83,7 +83,10 @@ public class GameplayInstaller : Behaviour
             container.BindInstance(_audioManager);
         // The manager kept from an earlier load is the one: the scene's own gives way to it when it wakes.
         if ((LocalizeManager.Instance is { IsDestroyed: false } live ? live : _localizeManager) is { } localize)
+        {
             container.BindInstance(localize);
+            KitLook.UseWords(localize);
+        }
         // The kit as it stands when the scene is made (or a test's stand-in for it): the one read of its static.
         container.BindInstance(_ads ?? GameAds.Kit);
         // One set of holders for every view that covers the game.

@@ -118,7 +118,7 @@ public static class GameplaySceneBuilder
             Ads = container.Resolve<GameAds>(),
             Audio = audio,
             Vibration = vibration,
-            Localize = localize,
+            Localize = container.TryResolve<LocalizeManager>(out var bound) ? bound : localize,
             Fade = fade,
             GameUI = ui,
             SimulationMenu = simulationMenu,
@@ -139,22 +139,33 @@ public static class GameplaySceneBuilder
         return parts;
     }
 
-    /// <summary>Injects every component of the scene; a wiring fault of one is logged and the rest go on.</summary>
+    /// <summary>
+    /// Injects every component of the scene, also those of rows that injection itself made from templates (the
+    /// level list, the slots, the picker); a wiring fault of one is logged and the rest go on.
+    /// </summary>
     public static void InjectScene(Scene scene, DiContainer container)
     {
-        foreach (var o in scene.objects.ToArray())
+        var done = new HashSet<GameObject>();
+        for (var pending = scene.objects.ToArray(); pending.Length > 0; pending = scene.objects.Where(o => !done.Contains(o)).ToArray())
         {
-            foreach (var c in o.components.ToArray())
+            foreach (var o in pending)
             {
-                try
-                {
-                    container.Inject(c);
-                }
-                catch (Exception e) when (e is DiException or InvalidOperationException)
-                {
-                    Log.Exception(e, $"injecting {c}");
-                }
+                done.Add(o);
+                foreach (var c in o.components.ToArray())
+                    InjectOne(container, c);
             }
+        }
+    }
+
+    private static void InjectOne(DiContainer container, Component c)
+    {
+        try
+        {
+            container.Inject(c);
+        }
+        catch (Exception e) when (e is DiException or InvalidOperationException)
+        {
+            Log.Exception(e, $"injecting {c}");
         }
     }
 
