@@ -71,8 +71,8 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
 
     public bool IsDisplay { get; private set; }
 
-    /// <summary>Asks for an interstitial: true when one shows, the continuation then running when it closes; else it ran at once.</summary>
-    public Func<Action, string, bool> ShowInterstitial { get; set; } = KitCalls.ShowInterstitial;
+    /// <summary>Asks for an interstitial through the bound kit: true when one shows, the continuation then running when it closes; else it ran at once.</summary>
+    public Func<Action, string, bool> ShowInterstitial { get; set; } = new GameAds().ShowInterstitial;
 
     public Button? EraseButton => eraseBtn?.button;
 
@@ -96,9 +96,10 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
     }
 
     [Inject]
-    public void Construct(UserData userData)
+    public void Construct(UserData userData, GameAds ads)
     {
         _userData = userData;
+        ShowInterstitial = ads.ShowInterstitial;
         if (_elementSellingPopupUI != null)
             _elementSellingPopupUI.onFinishBuyingItem += OnFinishBuyingItem;
         Populate();

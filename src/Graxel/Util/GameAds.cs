@@ -30,9 +30,12 @@ public class GameAds
     /// </summary>
     public static GameAds Kit
     {
-        get => _stand ?? new GameAds(AdManager.Instance);
+        get => _stand ?? Live;
         set => _stand = value;
     }
+
+    /// <summary>The kit's manager as it stands, whatever a test put in its place.</summary>
+    public static GameAds Live => new(AdManager.Instance);
 
     // A manager torn down with the kit answers as no kit.
     private AdManager? Manager => _manager is { IsDestroyed: false } live ? live : null;
