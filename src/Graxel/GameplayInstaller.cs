@@ -11,7 +11,8 @@ using Localize;
 namespace Graxel;
 
 /// <summary>
-/// The game scene's bindings: its single world and interface components, and the player's model, loaded
+/// The game scene's bindings, the one place its collaborators are bound: its single world and interface
+/// components, the word manager, the ads and analytics calls, the shared pause holders, and the player's model, loaded
 /// once from the save store. The model announces its changes: one reaches the disk within about a second
 /// (coin flights change the balance every frame, so writes are gathered), a change of the save slots at the
 /// moment it is made, and the whole model is stored when the application pauses, when it quits and when the

@@ -8,8 +8,8 @@ namespace Graxel.UI;
 
 /// <summary>
 /// The root view of the game scene: switches between the home screen and the gameplay interface, keeps the
-/// brush size, shows the loading, saving and input-block overlays and the win confetti, holds the controls and
-/// popups the game flow, the world and the levels drive, and answers the worlds' four layout queries.
+/// brush size, shows the loading, saving and input-block overlays, the goal caption and the win confetti, wires its
+/// own buttons and raises what the player asks of the flow, and answers the worlds' four layout queries.
 /// </summary>
 public partial class GameUI : Behaviour, IBrushSettings, IWorldPanels
 {
