@@ -78,6 +78,11 @@ public class GameAds
 
     public virtual void LoadAndShowCollapsibleBanner() => Manager?.LoadAndShowCollapsibleBanner();
 
+    /// <summary>Whether an app-open advertisement is loaded.</summary>
+    public virtual bool IsAoaReady() => Manager?.IsAoaReady() ?? false;
+
+    public virtual void ShowAoa() => Manager?.ShowAoa();
+
     /// <summary>The bottom banner strip.</summary>
     public virtual void ShowBanner() => Manager?.ShowMaxBanner();
 
