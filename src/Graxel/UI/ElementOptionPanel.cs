@@ -100,8 +100,8 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
     {
         _userData = userData;
         ShowInterstitial = ads.ShowInterstitial;
-        if (_elementSellingPopupUI != null)
-            _elementSellingPopupUI.onFinishBuyingItem += OnFinishBuyingItem;
+        // A purchase is the record's: the bought row unlocks and is chosen whoever made the purchase.
+        userData.onElementBought += OnFinishBuyingItem;
         Populate();
         SetUpLocalize();
     }
@@ -118,6 +118,8 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
 
     protected override void OnDestroy()
     {
+        if (_userData != null)
+            _userData.onElementBought -= OnFinishBuyingItem;
         if (_isSetUpLocalize)
             _localizeManager?.Chosen.Unbind(ChangeLanguage);
         if (IsDisplay)

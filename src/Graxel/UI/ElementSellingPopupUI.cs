@@ -10,8 +10,9 @@ using Graxel.Util;
 namespace Graxel.UI;
 
 /// <summary>
-/// The buy popup of a locked element: pays with coins or with a rewarded advertisement, then hands the
-/// bought item on. A press while a rewarded request runs is ignored, so nothing is paid or unlocked twice.
+/// The buy popup of a locked element: buys it through the player's record, with coins or with a rewarded
+/// advertisement, and closes; the record announces the purchase to the picker and the write. A press while a
+/// rewarded request runs is ignored, so nothing is paid or unlocked twice.
 /// </summary>
 public class ElementSellingPopupUI : Behaviour
 {
@@ -41,6 +42,7 @@ public class ElementSellingPopupUI : Behaviour
     public FadeInAndOutUI? _notEnoughMoneyScaleIn;
     public Button? closeBtn;
 
+    /// <summary>Raised as the popup closes on a purchase; the picker follows the record's own purchase event instead.</summary>
     public Action<ElementShopItemSO>? onFinishBuyingItem;
 
     [InjectOptional]
@@ -154,10 +156,8 @@ public class ElementSellingPopupUI : Behaviour
     private void OnRewardPaid(ElementShopItemSO item)
     {
         _isRewardPending = false;
-        if (IsOwned(item))
-            return;
-        _userData!.AddOwnedElementItem(item);
-        Close(item);
+        if (_userData!.BuyWithReward(item))
+            Close(item);
     }
 
     private void Close(ElementShopItemSO item)
