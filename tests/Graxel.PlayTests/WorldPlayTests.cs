@@ -57,6 +57,14 @@ public class WorldPlayTests : IDisposable
         Assert.False(_world.IsSavingOrLoading, "saving or loading did not finish");
     }
 
+    // Steps frames, in real time, until the condition holds or a few seconds passed (the caller asserts).
+    private void StepUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline)
+            Step();
+    }
+
     private int Count(PixelMaterialId id) => _world._pixelBuffer.Count(p => p.hasValue != 0 && p.materialId == (int)id);
 
     // A short horizontal stroke across the middle of the screen.
@@ -102,6 +110,8 @@ public class WorldPlayTests : IDisposable
         Click(parts.SimulationMenu.saveBtn);
         Click(rows[3].saveBtn);
         StepUntilIdle();
+        // The slot's thumbnail is read back on a worker after the world is written; the panel closes after it.
+        StepUntil(() => !parts.Saves.IsDisplayed);
         Step(5);
         Assert.False(parts.Saves.IsDisplayed, "the save panel should close after saving");
         Assert.False(parts.SimulationMenu.IsDisplayed, "the menu should close after saving");
