@@ -38,14 +38,12 @@ public static class AutomatonScene
     private static (Button Button, Text Label) BuildButton()
     {
         var canvas = Canvas.Create("AutomatonCanvas", 10);
-        var corner = new Vector2(0f, 1f);
-        var rt = RectTransform.Create("ElementButton", canvas.rectTransform, corner, corner, corner, new Vector2(30f, -30f), new Vector2(300f, 120f));
+        var rt = canvas.rectTransform.Corner("ElementButton", Corner.TopLeft, new Vector2(300f, 120f), new Vector2(30f, 30f));
         var image = rt.gameObject.AddComponent<Image>();
         image.color = new Color(0.16f, 0.17f, 0.22f, 0.9f);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        var labelRect = RectTransform.Create("Label", rt);
-        labelRect.Stretch();
+        var labelRect = rt.Fill("Label");
         var label = labelRect.gameObject.AddComponent<Text>();
         label.fontSize = 56;
         label.alignment = TextAnchor.MiddleCenter;

@@ -50,9 +50,12 @@ public class AdBreakController : Behaviour, IAdBreakTimer
     private Routine? _sequence;
     private Action? _unsubscribe;
 
-    private GameAds _ads = GameAds.Kit;
+    private GameAds _ads = new();
 
-    /// <summary>The kit; a new one takes the reset subscription with it.</summary>
+    [Inject]
+    public void Construct(GameAds ads) => Ads = ads;
+
+    /// <summary>The kit as the installer bound it; a new one takes the reset subscription with it.</summary>
     public GameAds Ads
     {
         get => _ads;

@@ -35,9 +35,10 @@ public class GameManager : Singleton<GameManager>
 
     public Func<RemoteConfig?> RemoteConfigSource { get; set; } = () => FirebaseService.Instance?.GetRemoteConfig<RemoteConfig>();
 
-    public Func<bool> IsAoaReady { get; set; } = () => AdManager.Instance?.IsAoaReady() ?? false;
+    // The splash has no installer and the kit may start after it was built: the kit is asked as it stands at each call.
+    public Func<bool> IsAoaReady { get; set; } = () => GameAds.Live.IsAoaReady();
 
-    public Action ShowAoa { get; set; } = () => AdManager.Instance?.ShowAoa();
+    public Action ShowAoa { get; set; } = () => GameAds.Live.ShowAoa();
 
     /// <summary>The background load of the game scene, once the sequence has started it.</summary>
     public SceneLoadOperation? Loading { get; private set; }

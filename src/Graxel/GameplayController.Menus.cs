@@ -2,33 +2,25 @@ using Graxel.UI;
 
 namespace Graxel;
 
-// The two in-game menus: home, replay and the level list, each asking first where a question is asked.
+// The two in-game menus' answers: home, replay and the level list (each menu asks its own questions first).
 public partial class GameplayController
 {
-    private void WireSandboxMenu(GameUI ui, SimulationMenuUI menu)
+    private void WireSandboxMenu(SimulationMenuUI menu)
     {
-        menu.returnHomeBtn?.onClick.AddListener(() => ui.returnHomeConfirmPopup?.Display(true));
-        if (ui.returnHomeConfirmPopup != null)
-            ui.returnHomeConfirmPopup.onConfirm += OnSandboxHomeConfirm;
-        menu.replayBtn?.onClick.AddListener(() => ui.simulationReplayConfirmPopup?.Display(true));
-        if (ui.simulationReplayConfirmPopup != null)
-            ui.simulationReplayConfirmPopup.onConfirm += OnSandboxReplayConfirm;
+        menu.onReturnHomeConfirmed += OnSandboxHomeConfirm;
+        menu.onReplayConfirmed += OnSandboxReplayConfirm;
     }
 
-    private void WirePuzzleMenu(GameUI ui, PuzzleMenuUI menu)
+    private void WirePuzzleMenu(PuzzleMenuUI menu)
     {
-        menu.returnHomeBtn?.onClick.AddListener(OnPuzzleMenuHome);
-        menu.selectLevelBtn?.onClick.AddListener(OnPuzzleMenuLevels);
-        menu.replayBtn?.onClick.AddListener(() => ui.puzzleReplayConfirmPopup?.Display(true));
-        if (ui.puzzleReplayConfirmPopup != null)
-            ui.puzzleReplayConfirmPopup.onConfirm += OnPuzzleReplayConfirm;
-        menu.skipLevelBtn?.onClick.AddListener(OnSkipLevelClick);
+        menu.onReturnHomeRequest += OnPuzzleMenuHome;
+        menu.onSelectLevelRequest += OnPuzzleMenuLevels;
+        menu.onReplayConfirmed += OnPuzzleReplayConfirm;
+        menu.onSkipLevelRequest += OnSkipLevelClick;
     }
 
-    private void OnSandboxHomeConfirm(bool confirm)
+    private void OnSandboxHomeConfirm()
     {
-        if (!confirm)
-            return;
         Ads.ShowInterstitial(() => Covered(() =>
         {
             _simulationMenuUI?.Display(false);
@@ -36,10 +28,8 @@ public partial class GameplayController
         }), SandboxHomePlacement);
     }
 
-    private void OnSandboxReplayConfirm(bool confirm)
+    private void OnSandboxReplayConfirm()
     {
-        if (!confirm)
-            return;
         Ads.ShowInterstitial(() => Covered(() =>
         {
             _pixelWorld?.ClearAll();
@@ -62,10 +52,8 @@ public partial class GameplayController
             _levelOptionPage?.SetActiveLevel(level);
     }
 
-    private void OnPuzzleReplayConfirm(bool confirm)
+    private void OnPuzzleReplayConfirm()
     {
-        if (!confirm)
-            return;
         Ads.ShowInterstitial(() => Covered(() =>
         {
             ReloadCurrentLevel();

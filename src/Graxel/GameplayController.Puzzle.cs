@@ -66,17 +66,7 @@ public partial class GameplayController
         _currentLevel = null;
         level.Dispose();
         GameObject.Destroy(level.gameObject);
-        // The level's caption would stay over the next world and take its strokes.
-        HideCaption();
-    }
-
-    private void HideCaption()
-    {
-        if (_gameUI?.puzzleTextScaleInOut is { } caption)
-        {
-            Engine.Tweening.Tween.Kill(caption.transform);
-            caption.gameObject.SetActive(false);
-        }
+        _gameUI?.HideCaption();
     }
 
     protected override void Update()
@@ -134,7 +124,7 @@ public partial class GameplayController
         {
             // The card asks for another try: the level's hints and hand would only talk past it.
             _currentLevel?.HideGuides();
-            HideCaption();
+            _gameUI?.HideCaption();
             _loseEndCardController?.InitEndCard();
         }
     }

@@ -77,7 +77,8 @@ public partial class GameplayController : Behaviour
     private GameScreen _screen = GameScreen.Home;
     private int _simulationPlayNewElementCount;
 
-    public GameAds Ads { get; set; } = GameAds.Kit;
+    /// <summary>The kit as the installer bound it; the kit-less answers until then.</summary>
+    public GameAds Ads { get; set; } = new();
 
     /// <summary>Shows the rating prompt; the prompt marks the model as asked.</summary>
     public Action? ShowRatingPrompt { get; set; }
@@ -93,8 +94,10 @@ public partial class GameplayController : Behaviour
     public int SimulationPlayNewElementCount => _simulationPlayNewElementCount;
 
     [Inject]
-    public void Construct(GameUI gameUI, PixelWorld pixelWorld, SimulationMenuUI simulationMenuUI, PuzzleMenuUI puzzleMenuUI, DiContainer diContainer, UserData userData)
+    public void Construct(GameUI gameUI, PixelWorld pixelWorld, SimulationMenuUI simulationMenuUI, PuzzleMenuUI puzzleMenuUI, DiContainer diContainer, UserData userData,
+        GameAds ads)
     {
+        Ads = ads;
         _gameUI = gameUI;
         _pixelWorld = pixelWorld;
         _simulationMenuUI = simulationMenuUI;
@@ -102,26 +105,26 @@ public partial class GameplayController : Behaviour
         _diContainer = diContainer;
         _userData = userData;
 
-        gameUI.menuBtn?.onClick.AddListener(OnMenuClick);
-        gameUI.pauseBtn?.button?.onClick.AddListener(DoPause);
-        gameUI.thermalViewBtn?.button?.onClick.AddListener(DoThermal);
+        gameUI.onPlaySandboxRequest += OnPlaySimulationClick;
+        gameUI.onPlayPuzzleRequest += OnPlayPuzzleClick;
+        gameUI.onMenuRequest += OnMenuClick;
+        gameUI.onPauseRequest += DoPause;
+        gameUI.onThermalViewRequest += DoThermal;
+        gameUI.onToggleLevelUIRequest += ToggleLevelUI;
+        gameUI.onSkipLevelRequest += OnSkipLevelClick;
         if (_levelOptionPage != null)
         {
             _levelOptionPage.PopulateViews(Math.Max(_levels.Count, LevelRows), userData.level);
             _levelOptionPage.onLevelSelect += OnLevelSelect;
         }
-        gameUI.playPuzzleBtn?.onClick.AddListener(OnPlayPuzzleClick);
-        gameUI.playSandboxBtn?.onClick.AddListener(OnPlaySimulationClick);
-        WireSandboxMenu(gameUI, simulationMenuUI);
-        WirePuzzleMenu(gameUI, puzzleMenuUI);
-        gameUI.skipLevelPuzzle2Btn?.onClick.AddListener(OnSkipLevelClick);
+        WireSandboxMenu(simulationMenuUI);
+        WirePuzzleMenu(puzzleMenuUI);
         WireCards();
         if (_saveController != null)
         {
             _saveController.onSaveDone += () => simulationMenuUI.Display(false);
             _saveController.onLoadDone += () => simulationMenuUI.Display(false);
         }
-        gameUI.toggleLevelUIBtn?.onClick.AddListener(ToggleLevelUI);
         pixelWorld.onPlayNewElement += OnPlayNewElement;
         if (!userData.UnblockInter)
             Ads.IsBlockInter = true;
@@ -130,7 +133,8 @@ public partial class GameplayController : Behaviour
     // The picker is injected into fields, after the injection method: its switch is wired once it is there.
     protected override void Start()
     {
-        _elementOptionPanel?.gyroGravityBtn?.button?.onClick.AddListener(OnGyroGravityBtnClick);
+        if (_elementOptionPanel != null)
+            _elementOptionPanel.onGyroGravityRequest += OnGyroGravityBtnClick;
         Ads.MarkLastTimeShowFullScreenAds();
         SetGyroGravity(false);
         ShowScreenPanels(GameScreen.Home);

@@ -5,12 +5,14 @@ using Engine.Injection;
 using Engine.Storage;
 using Graxel.Models;
 using Graxel.UI;
+using Graxel.Util;
 using Localize;
 
 namespace Graxel;
 
 /// <summary>
-/// The game scene's bindings: its single world and interface components, and the player's model, loaded
+/// The game scene's bindings, the one place its collaborators are bound: its single world and interface
+/// components, the word manager, the ads and analytics calls, the shared pause holders, and the player's model, loaded
 /// once from the save store. The model announces its changes: one reaches the disk within about a second
 /// (coin flights change the balance every frame, so writes are gathered), a change of the save slots at the
 /// moment it is made, and the whole model is stored when the application pauses, when it quits and when the
@@ -36,6 +38,9 @@ public class GameplayInstaller : Behaviour
     public PanelRating? _panelRating;
     public AudioManager? _audioManager;
     public LocalizeManager? _localizeManager;
+
+    /// <summary>The ads and analytics calls to bind; the kit's own unless a test gives others.</summary>
+    public GameAds? _ads;
 
     private UserData? _userData;
     private Routine? _pendingWrite;
@@ -79,7 +84,12 @@ public class GameplayInstaller : Behaviour
             container.BindInstance(_audioManager);
         // The manager kept from an earlier load is the one: the scene's own gives way to it when it wakes.
         if ((LocalizeManager.Instance is { IsDestroyed: false } live ? live : _localizeManager) is { } localize)
+        {
             container.BindInstance(localize);
+            KitLook.UseWords(localize);
+        }
+        // The kit as it stands when the scene is made (or a test's stand-in for it): the one read of its static.
+        container.BindInstance(_ads ?? GameAds.Kit);
         // One set of holders for every view that covers the game.
         container.BindInstance(new PauseHolders(_pixelWorld));
         _userData = Load(Store);

@@ -79,12 +79,12 @@ public class FirstStartPlayTests
         SplashSceneBuilder.Register();
         SceneManager.LoadSceneNow(SplashSceneBuilder.SceneName);
 
-        var consent = SplashSceneBuilder.Last!.Consent.Consent;
+        var consent = SplashSceneBuilder.PartsOf(SceneManager.activeScene).Consent.Consent;
         StepUntil(() => consent.Dialog != null, 60, "no consent form on the first start");
         Click(consent.Dialog!.AcceptButton!);
         StepUntil(() => SceneManager.activeScene.name == WorldScene.Name, 120, "the splash did not hand over");
         Step(20);
-        var parts = GameplaySceneBuilder.Last!;
+        var parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
         var tutorial = WorldScene.Tutorial!;
         var world = parts.World;
         Assert.Equal(0, tutorial.Step);

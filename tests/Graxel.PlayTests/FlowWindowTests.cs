@@ -42,7 +42,7 @@ public class FlowWindowTests
             GameplaySceneBuilder.Register();
             SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
             session.Step(3);
-            var parts = GameplaySceneBuilder.Last!;
+            var parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
             parts.GameUI.playSandboxBtn!.Click();
             session.Step(40);
             parts.AdBreak.StopSequence();

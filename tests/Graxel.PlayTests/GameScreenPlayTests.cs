@@ -23,7 +23,7 @@ public class GameScreenPlayTests : IDisposable
         WorldScene.Register();
         SceneManager.LoadSceneNow(WorldScene.Name);
         Step(3);
-        _parts = GameplaySceneBuilder.Last!;
+        _parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
     }
 
     public void Dispose()

@@ -28,7 +28,7 @@ public class GameScreenWindowTests
         SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
         session.Step(3);
         ScreenStates.SetLanguage(language);
-        var parts = GameplaySceneBuilder.Last!;
+        var parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
         var suffix = language == Language.English ? "" : "-" + language.ToString().ToLowerInvariant()[..2];
         foreach (var state in ScreenStates.All)
         {

@@ -15,7 +15,7 @@ public static class PickerScene
         GameplaySceneBuilder.Register();
         SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
         Host.Step(3, 1f / 60f);
-        var parts = GameplaySceneBuilder.Last!;
+        var parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
         parts.GameUI.playSandboxBtn!.Click();
         // The entry runs under the screen fade, on real time: wait until it has uncovered the sandbox.
         var deadline = DateTime.UtcNow.AddSeconds(10);

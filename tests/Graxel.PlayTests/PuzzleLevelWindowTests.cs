@@ -1,8 +1,6 @@
 using Engine;
-using Engine.Window;
 using Graxel.Scenes;
 using Graxel.Tests.PuzzleLevels;
-using StbImageSharp;
 
 namespace Graxel.PlayTests;
 
@@ -31,26 +29,17 @@ public class PuzzleLevelWindowTests
     public void The_level_starts_is_played_and_is_won_on_screen(int index, int width, int height)
     {
         Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
-        using var temp = new TempFolder();
-        var folder = Path.Combine(AppContext.BaseDirectory, "screens");
-        Directory.CreateDirectory(folder);
-        string Shot(string state) => Path.Combine(folder, $"level{index + 1}-{state}-{width}x{height}.png");
-        var (start, mid, won) = (Shot("start"), Shot("mid"), Shot("won"));
-        foreach (var path in new[] { start, mid, won })
-            File.Delete(path);
-        // The scripted hand drives the pointer; the window's own mouse stays out of it.
-        var backend = new RaylibBackend { PauseOnFocusLoss = false, ReadsInput = false };
-        Host.Initialize(new HostOptions { WindowWidth = width, WindowHeight = height, DataDir = temp.Path }, backend);
+        var panel = $"level{index + 1}";
         var isWin = false;
-        try
+        // The scripted hand drives the pointer; the window's own mouse stays out of it.
+        using (var session = new WindowSession(width, height, testDrivesInput: true))
         {
             EngineRandom.Seed(1234);
-            GameLog.Connect();
             var player = PuzzlePlayer.Start();
             player.Load(index);
             var since = Time.time;
             player.Wait(1f);
-            backend.RequestScreenshot(start);
+            session.RequestShot(panel, "start");
             player.Step();
             var solution = PuzzlePlays.ByLevel[index];
             var midAt = Time.time + MidSeconds;
@@ -58,7 +47,7 @@ public class PuzzleLevelWindowTests
             {
                 if (Time.time < midAt)
                     return;
-                backend.RequestScreenshot(mid);
+                session.RequestShot(panel, "mid");
                 player.AfterFrame = null;
             };
             solution.Solution(player);
@@ -70,21 +59,12 @@ public class PuzzleLevelWindowTests
             {
                 // Confetti over the world that won, before the card covers it.
                 player.Wait(0.2f);
-                backend.RequestScreenshot(won);
+                session.RequestShot(panel, "won");
                 player.Step();
                 isWin = player.EndedInWin();
             }
-        }
-        finally
-        {
-            Host.Shutdown();
-        }
-
-        Assert.True(isWin, $"level {index + 1} was not won on screen");
-        foreach (var path in new[] { start, mid, won })
-        {
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            Assert.Equal((width, height), (image.Width, image.Height));
+            Assert.True(isWin, $"level {index + 1} was not won on screen");
+            session.CheckShots();
         }
     }
 }

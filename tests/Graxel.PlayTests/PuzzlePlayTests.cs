@@ -36,7 +36,7 @@ public class PuzzlePlayTests : IDisposable
         }));
         SceneManager.LoadSceneNow("PuzzlePlay");
         Step(3);
-        _parts = GameplaySceneBuilder.Last!;
+        _parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
         StepUntil(() => AdManager.Instance.IsRewardReady(), 300, "no rewarded advertisement loaded");
     }
 

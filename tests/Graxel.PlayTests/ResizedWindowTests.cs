@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Window;
 using Graxel.App;
 using StbImageSharp;
 
@@ -16,37 +15,33 @@ public class ResizedWindowTests
     public void A_resized_window_shows_the_game_whole_with_bars_and_the_pointer_lands_on_the_game(int windowWidth, int windowHeight)
     {
         Skip.If(DisplayCheck.ShouldSkip, DisplayCheck.SkipMessage);
-        using var temp = new TempFolder();
-        var shot = Path.Combine(AppContext.BaseDirectory, "screens", $"game-resized-{windowWidth}x{windowHeight}.png");
-        var backend = new RaylibBackend { PauseOnFocusLoss = false };
-        Log.WriteToConsole = false;
-        Host.Initialize(new HostOptions { WindowWidth = 540, WindowHeight = 960, ScreenshotPath = shot, ScreenshotFrames = 40, DataDir = temp.Path }, backend);
+        var shot = Path.Combine(GameScreenWindowTests.ScreensFolder, $"game-resized-{windowWidth}x{windowHeight}.png");
         int gridWidth, gridHeight;
         Vector2 pointer;
-        try
+        using (var session = new WindowSession(540, 960))
         {
             EngineRandom.Seed(5);
             // A returning player: the first-run tutorial has a play test of its own.
             Engine.Storage.Prefs.SetBool(Graxel.Tutorials.FirstTutorial.IsShowTutorialKey, true);
             WorldScene.Register();
             SceneManager.LoadSceneNow(WorldScene.Name);
-            Host.Step(3, 1f / 60f);
+            session.Step(3);
             (gridWidth, gridHeight) = (PixelWorld.width, PixelWorld.height);
 
+            var backend = session.Backend!;
             backend.ResizeWindow(windowWidth, windowHeight);
-            Host.Step(20, 1f / 60f);
+            session.Step(20);
             var fit = backend.Fit;
             // A cursor at the window's point over the game's centre reads as the game's centre.
             Raylib_cs.Raylib.SetMousePosition((int)(fit.OffsetX + fit.Width / 2f), (int)(fit.OffsetY + fit.Height / 2f));
-            Host.Step(17, 1f / 60f);
+            session.Step(16);
+            Directory.CreateDirectory(GameScreenWindowTests.ScreensFolder);
+            File.Delete(shot);
+            backend.RequestScreenshot(shot);
+            session.Step();
             pointer = Input.mousePosition;
             Assert.Equal((540, 960), (Screen.width, Screen.height));
             Assert.Equal((gridWidth, gridHeight), (PixelWorld.width, PixelWorld.height));
-        }
-        finally
-        {
-            Host.Shutdown();
-            Log.WriteToConsole = true;
         }
 
         Assert.InRange(pointer.X, 268f, 272f);

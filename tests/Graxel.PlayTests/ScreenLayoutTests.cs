@@ -35,7 +35,7 @@ public class ScreenLayoutTests
             SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
             session.Step(3);
             ScreenStates.SetLanguage(language);
-            var parts = GameplaySceneBuilder.Last!;
+            var parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
             foreach (var state in ScreenStates.All)
             {
                 state.Enter(parts);

@@ -41,7 +41,7 @@ public class ShellPanelLayoutTests
         SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
         session.Step(3);
         ScreenStates.SetLanguage(language);
-        var parts = GameplaySceneBuilder.Last!;
+        var parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
         var faults = new List<string>();
         var texts = 0;
         foreach (var (name, enter, leave) in States)

@@ -14,7 +14,7 @@ public class ShellPanelWindowTests
         GameplaySceneBuilder.Register();
         SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
         session.Step(10);
-        return GameplaySceneBuilder.Last!;
+        return GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
     }
 
     [SkippableTheory]

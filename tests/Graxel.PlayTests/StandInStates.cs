@@ -54,7 +54,7 @@ public static class StandInStates
         GameplaySceneBuilder.Register();
         SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
         step(3);
-        var parts = GameplaySceneBuilder.Last!;
+        var parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
         _parts = parts;
         parts.GameUI.playSandboxBtn!.Click();
         step(30);

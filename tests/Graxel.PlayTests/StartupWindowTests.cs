@@ -19,7 +19,7 @@ public class StartupWindowTests
         GameplaySceneBuilder.Register();
         SplashSceneBuilder.Register();
         SceneManager.LoadSceneNow(SplashSceneBuilder.SceneName);
-        var parts = SplashSceneBuilder.Last!;
+        var parts = SplashSceneBuilder.PartsOf(SceneManager.activeScene);
         session.Step(20);
         Assert.NotNull(parts.Consent.Consent.Dialog);
         session.Shot("consent", "dialog");

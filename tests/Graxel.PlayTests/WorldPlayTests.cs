@@ -22,7 +22,7 @@ public class WorldPlayTests : IDisposable
         WorldScene.Register();
         SceneManager.LoadSceneNow(WorldScene.Name);
         Step(3);
-        var parts = Graxel.Scenes.GameplaySceneBuilder.Last!;
+        var parts = Graxel.Scenes.GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
         _world = parts.World;
         _picker = parts.ElementPicker;
         Assert.False(_world.gameObject.activeSelf, "the program should open on the home screen");
@@ -55,6 +55,14 @@ public class WorldPlayTests : IDisposable
             Step();
         while ((_world.IsSavingOrLoading || _world.IsBusy) && DateTime.UtcNow < deadline);
         Assert.False(_world.IsSavingOrLoading, "saving or loading did not finish");
+    }
+
+    // Steps frames, in real time, until the condition holds or a few seconds passed (the caller asserts).
+    private void StepUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline)
+            Step();
     }
 
     private int Count(PixelMaterialId id) => _world._pixelBuffer.Count(p => p.hasValue != 0 && p.materialId == (int)id);
@@ -96,12 +104,14 @@ public class WorldPlayTests : IDisposable
 
         // Paused, so the grid holds still between the save and the comparison.
         _world.IsPaused = true;
-        var parts = Graxel.Scenes.GameplaySceneBuilder.Last!;
+        var parts = Graxel.Scenes.GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
         var rows = parts.Saves._saveOptionPage!.SaveItemViews;
         Click(parts.GameUI.menuBtn);
         Click(parts.SimulationMenu.saveBtn);
         Click(rows[3].saveBtn);
         StepUntilIdle();
+        // The slot's thumbnail is read back on a worker after the world is written; the panel closes after it.
+        StepUntil(() => !parts.Saves.IsDisplayed);
         Step(5);
         Assert.False(parts.Saves.IsDisplayed, "the save panel should close after saving");
         Assert.False(parts.SimulationMenu.IsDisplayed, "the menu should close after saving");

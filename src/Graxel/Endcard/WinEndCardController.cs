@@ -43,14 +43,16 @@ public class WinEndCardController : Behaviour
         Paying,
     }
 
-    public GameAds Ads { get; set; } = GameAds.Kit;
+    /// <summary>The kit as the installer bound it; the kit-less answers until then.</summary>
+    public GameAds Ads { get; set; } = new();
 
     /// <summary>True while the card answers its buttons.</summary>
     public bool IsOpen => _state == CardState.Open;
 
     [Inject]
-    public void Construct(UserData userData)
+    public void Construct(UserData userData, GameAds ads)
     {
+        Ads = ads;
         _userData = userData;
         _ui?.nextLevelBtn?.onClick.AddListener(OnNextLevelClick);
         _ui?.rewardBtn?.onClick.AddListener(OnRewardClick);

@@ -29,7 +29,7 @@ public class LocalizeText : LocalizeElement
 
     public override void OnChangeLanguage(Language language)
     {
-        var manager = LocalizeManager.Instance;
+        var manager = _localizeManager;
         if (manager == null || !manager.TryGetWord(language, _key, out var word))
             return;
         if (Text != null)

@@ -150,12 +150,26 @@ public sealed class UserData
         return true;
     }
 
+    /// <summary>Raised after a purchase (coins or a rewarded advertisement) owned an item; a free item's grant is no purchase.</summary>
+    public event Action<ElementShopItemSO>? onElementBought;
+
     /// <summary>A purchase with coins: pays the item's price and owns it, or changes nothing when the coins do not cover it.</summary>
     public bool TryBuyElement(ElementShopItemSO item)
     {
         if (!TryPay(item.price))
             return false;
         AddOwnedElementItem(item);
+        onElementBought?.Invoke(item);
+        return true;
+    }
+
+    /// <summary>A purchase a rewarded advertisement paid for: owns the item; one already owned is not bought again.</summary>
+    public bool BuyWithReward(ElementShopItemSO item)
+    {
+        if (IsOwned(item))
+            return false;
+        AddOwnedElementItem(item);
+        onElementBought?.Invoke(item);
         return true;
     }
 

@@ -32,6 +32,7 @@ public abstract partial class LevelController : Behaviour
     [Inject] public ElementOptionPanel? _elementOptionPanel;
     [Inject] public GameUI? _gameUI;
     [Inject] public GameTutorialGUI? _gameTutorialGUI;
+    [InjectOptional] public LocalizeManager? _localizeManager;
 
     protected PixelWorld? _pixelWorld;
     protected bool _isShowUI = true;
@@ -83,16 +84,12 @@ public abstract partial class LevelController : Behaviour
         LoadModel();
         foreach (var bubble in gameObject.GetComponentsInChildren<LevelGoalTextController>())
             bubble.gameObject.SetActive(false);
-        var localize = LocalizeManager.Instance;
-        if (localize != null)
+        if (_localizeManager is { } localize)
         {
             localize.onChangeLanguage += ChangeLanguage;
             _languageSubscribed = true;
-            if (TryGetCaption(localize.Language, out var word) && _gameUI?.puzzleText != null)
-            {
-                _gameUI.puzzleText.text = word;
-                _gameUI.puzzleTextScaleInOut?.Show();
-            }
+            if (TryGetCaption(localize.Language, out var word))
+                _gameUI?.ShowCaption(word);
         }
         OnStart();
     }
@@ -164,13 +161,13 @@ public abstract partial class LevelController : Behaviour
 
     public void ChangeLanguage(Language language)
     {
-        if (TryGetCaption(language, out var word) && _gameUI?.puzzleText != null)
-            _gameUI.puzzleText.text = word;
+        if (TryGetCaption(language, out var word))
+            _gameUI?.SetCaptionWords(word);
     }
 
     protected override void OnDestroy()
     {
-        if (_languageSubscribed && LocalizeManager.Instance is { } localize)
+        if (_languageSubscribed && _localizeManager is { } localize)
             localize.onChangeLanguage -= ChangeLanguage;
         _languageSubscribed = false;
     }
@@ -178,7 +175,7 @@ public abstract partial class LevelController : Behaviour
     private bool TryGetCaption(Language language, out string word)
     {
         word = "";
-        var localize = LocalizeManager.Instance;
+        var localize = _localizeManager;
         return localize != null && localize.TryGetWord(language, string.Format(CaptionKey, _levelIndex + 1), out word) && word != null;
     }
 

@@ -12,9 +12,8 @@ public static class ConfirmPopupBuilder
     public static ConfirmPopup Build(RectTransform parent, string name, string titleKey, string questionKey, ButtonRole yesRole)
     {
         var frame = PopupFrame.Build(parent, name, Size, titleKey, withClose: true);
-        var question = frame.Panel.Fill("Question");
-        question.sizeDelta = new Vector2(-2f * PopupFrame.Margin, -(PopupFrame.TitleHeight + PopupFrame.ButtonHeight + 2f * PopupFrame.Margin));
-        question.anchoredPosition = new Vector2(0f, (PopupFrame.ButtonHeight - PopupFrame.TitleHeight) * 0.5f);
+        const float m = PopupFrame.Margin;
+        var question = frame.Panel.Fill("Question", m, PopupFrame.TitleHeight + m, m, PopupFrame.ButtonHeight + m);
         Widgets.Label(question, TextStyle.Body, questionKey);
         var (yes, no) = PopupFrame.YesNo(frame.Panel, yesRole);
         return frame.Holder.gameObject.Add(new ConfirmPopup

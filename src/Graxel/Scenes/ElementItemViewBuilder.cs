@@ -18,8 +18,7 @@ public static class ElementItemViewBuilder
 
     public static Template Template() => new("ElementRow", parent =>
     {
-        var row = RectTransform.Create("ElementRow", parent?.gameObject.GetComponent<RectTransform>());
-        row.sizeDelta = new Vector2(NominalWidth, RowHeight);
+        var row = (parent?.gameObject.GetComponent<RectTransform>()).Sized("ElementRow", new Vector2(NominalWidth, RowHeight));
         var view = row.gameObject.AddComponent<ElementItemView>();
         view.mainBtn = Widgets.Button(row, ButtonRole.Plain);
         view.iconImage = BuildIcon(row);
@@ -38,11 +37,7 @@ public static class ElementItemViewBuilder
     private static Text BuildName(RectTransform row)
     {
         // Right of the icon and above the price chip; two lines fit for the long names.
-        var rt = row.Fill("Name");
-        var left = Pad * 2f + IconSide;
-        var bottom = PriceHeight + 8f;
-        rt.sizeDelta = new Vector2(-(left + Pad), -(bottom + 8f));
-        rt.anchoredPosition = new Vector2((left - Pad) * 0.5f, (bottom - 8f) * 0.5f);
+        var rt = row.Fill("Name", Pad * 2f + IconSide, 8f, Pad, PriceHeight + 8f);
         var text = Widgets.Label(rt, TextStyle.Body, null, TextAnchor.MiddleLeft);
         text.raycastTarget = false;
         return text;

@@ -74,9 +74,7 @@ public static class ElementOptionPanelBuilder
         var side = MathF.Max(0f, rt.rect.height - 28f);
         var icon = rt.At("CurrentIcon", new Vector2(0f, 0.5f), new Vector2(side, side), new Vector2(14f, 0f));
         panel._createElementIconImage = icon.gameObject.Add(new Image { preserveAspect = true, raycastTarget = false, color = Color.clear });
-        var name = rt.Fill("CurrentName");
-        name.sizeDelta = new Vector2(-(side + 42f), -16f);
-        name.anchoredPosition = new Vector2((side + 14f) * 0.5f, 0f);
+        var name = rt.Fill("CurrentName", side + 28f, 8f, 14f, 8f);
         panel._createElementNameText = Widgets.Label(name, TextStyle.Body, null, TextAnchor.MiddleLeft);
         panel._createElementNameText.raycastTarget = false;
     }
@@ -121,14 +119,12 @@ public static class ElementOptionPanelBuilder
 
     private static void BuildList(RectTransform card, ElementOptionPanel panel)
     {
-        var scroll = card.Fill("Scroll");
-        scroll.sizeDelta = new Vector2(-2f * Margin, -(TopBarHeight + Margin));
-        scroll.anchoredPosition = new Vector2(0f, (Margin - TopBarHeight) * 0.5f);
+        var scroll = card.Fill("Scroll", Margin, TopBarHeight, Margin, Margin);
         // A clear catcher, so the wheel and drags work over the gaps between rows too.
         scroll.gameObject.Add(new Image { color = Color.clear });
         var scrollRect = scroll.gameObject.AddComponent<ScrollRect>();
         scrollRect.scrollSensitivity = RowsPerNotch * ElementItemViewBuilder.RowHeight;
-        var content = RectTransform.Create("Content", scroll, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var content = scroll.TopBand("Content", 0f);
         content.gameObject.Add(new ElementGridLayout { columns = Columns, cellHeight = ElementItemViewBuilder.RowHeight });
         // Every row's name at one size: rows made from the template join it.
         content.gameObject.AddComponent<TextSizeGroup>();

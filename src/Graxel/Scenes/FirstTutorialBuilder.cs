@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Graxel.Tutorials;
 using Graxel.UI;
+using Localize;
 
 namespace Graxel.Scenes;
 
@@ -25,6 +26,7 @@ public static class FirstTutorialBuilder
         tutorial._pixelWorld = parts.World;
         tutorial._gameTutorialGUI = parts.TutorialGUI;
         tutorial._elementOptionPanel = parts.ElementPicker;
+        tutorial._ads = parts.Ads;
         tutorial._rectangleDrawZoneView = Guide<RectangleDrawZoneView>(GuideTemplateBuilder.RectangleDrawZoneViewName, root);
         tutorial._handGuide = Guide<HandGuide>(GuideTemplateBuilder.HandGuideName, root);
         tutorial._circleDrawZoneView = Guide<CircleDrawZoneView>(GuideTemplateBuilder.CircleDrawZoneViewName, root);
@@ -32,7 +34,7 @@ public static class FirstTutorialBuilder
         if (parts.GameUI._bottomGroupRect is { } bar)
             tutorial._bottomButtonGroupBlock = BuildBlock(bar);
         if (parts.GameUI.canvas is { } canvas)
-            tutorial._endLineText = BuildCaption(canvas.rectTransform);
+            tutorial._endLineText = BuildCaption(canvas.rectTransform, parts.Localize);
         return tutorial;
     }
 
@@ -55,10 +57,12 @@ public static class FirstTutorialBuilder
         return block.gameObject;
     }
 
-    private static ScaleInAnimText BuildCaption(RectTransform canvas)
+    // Built after the scene was injected: the caption's words follow the manager the scene bound.
+    private static ScaleInAnimText BuildCaption(RectTransform canvas, LocalizeManager words)
     {
         var rect = canvas.At("TutorialEndLine", new Vector2(0.5f, 0.5f), CaptionSize, CaptionHidden);
         var text = Widgets.Label(rect, TextStyle.Title, WordKeys.TutorialDone);
+        text.gameObject.GetComponent<LocalizeText>()!._localizeManager = words;
         text.color = Theme.Main;
         text.raycastTarget = false;
         var caption = rect.gameObject.Add(new ScaleInAnimText

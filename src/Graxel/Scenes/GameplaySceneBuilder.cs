@@ -4,6 +4,7 @@ using Engine.Injection;
 using Engine.UI;
 using Graxel.Audio;
 using Graxel.UI;
+using Graxel.Util;
 using Localize;
 using _Project.Scripts.GameUtil;
 using _Project.Scripts.Setting;
@@ -19,12 +20,15 @@ public static class GameplaySceneBuilder
 {
     public const string SceneName = "GameplayScene";
 
-    /// <summary>What the last build made, for the app and the tests.</summary>
+    /// <summary>What a build made, for the app and the tests; kept on the scene's installer.</summary>
     public sealed class Parts
     {
         public required PixelWorld World { get; init; }
         public required GameplayInstaller Installer { get; init; }
         public required DiContainer Container { get; init; }
+
+        /// <summary>The kit as the installer bound it.</summary>
+        public required GameAds Ads { get; init; }
         public required AudioManager Audio { get; init; }
         public required VibrationManager Vibration { get; init; }
         public required LocalizeManager Localize { get; init; }
@@ -46,7 +50,8 @@ public static class GameplaySceneBuilder
         public PanelNoInternet? NoInternet { get; init; }
     }
 
-    public static Parts? Last { get; private set; }
+    /// <summary>The parts <paramref name="scene"/> was built with.</summary>
+    public static Parts PartsOf(Scene scene) => BuiltParts<Parts>.Of(scene);
 
     public static void Register() => SceneManager.Register(SceneName, scene => Build(scene, WithPuzzleLevels));
 
@@ -72,8 +77,8 @@ public static class GameplaySceneBuilder
         var canvas = BuildCanvas();
         var ui = GameUIBuilder.Build(canvas.rectTransform, canvas, world._mainCam);
         var picker = ElementOptionPanelBuilder.Build(ui.ElementPanelParent!, ui.ElementPickerSlot!, BottomBarBuilder.Height);
-        var simulationMenu = SimulationMenuUIBuilder.Build(ui.PanelLayer!);
-        var puzzleMenu = PuzzleMenuUIBuilder.Build(ui.PanelLayer!);
+        var simulationMenu = SimulationMenuUIBuilder.Build(ui.PanelLayer!, ui.returnHomeConfirmPopup, ui.simulationReplayConfirmPopup);
+        var puzzleMenu = PuzzleMenuUIBuilder.Build(ui.PanelLayer!, ui.puzzleReplayConfirmPopup);
         var levelPage = LevelOptionPageBuilder.Build(ui.PanelLayer!);
         var winCard = WinEndcardUIBuilder.Build(ui.PanelLayer!);
         var loseCard = LoseEndCardUIBuilder.Build(ui.PanelLayer!);
@@ -110,9 +115,10 @@ public static class GameplaySceneBuilder
             World = world,
             Installer = installer,
             Container = container,
+            Ads = container.Resolve<GameAds>(),
             Audio = audio,
             Vibration = vibration,
-            Localize = localize,
+            Localize = container.TryResolve<LocalizeManager>(out var bound) ? bound : localize,
             Fade = fade,
             GameUI = ui,
             SimulationMenu = simulationMenu,
@@ -129,26 +135,37 @@ public static class GameplaySceneBuilder
             NoInternet = noInternet,
         };
         configure?.Invoke(parts);
-        Last = parts;
+        installer.gameObject.Add(new BuiltParts<Parts> { Parts = parts });
         return parts;
     }
 
-    /// <summary>Injects every component of the scene; a wiring fault of one is logged and the rest go on.</summary>
+    /// <summary>
+    /// Injects every component of the scene, also those of rows that injection itself made from templates (the
+    /// level list, the slots, the picker); a wiring fault of one is logged and the rest go on.
+    /// </summary>
     public static void InjectScene(Scene scene, DiContainer container)
     {
-        foreach (var o in scene.objects.ToArray())
+        var done = new HashSet<GameObject>();
+        for (var pending = scene.objects.ToArray(); pending.Length > 0; pending = scene.objects.Where(o => !done.Contains(o)).ToArray())
         {
-            foreach (var c in o.components.ToArray())
+            foreach (var o in pending)
             {
-                try
-                {
-                    container.Inject(c);
-                }
-                catch (Exception e) when (e is DiException or InvalidOperationException)
-                {
-                    Log.Exception(e, $"injecting {c}");
-                }
+                done.Add(o);
+                foreach (var c in o.components.ToArray())
+                    InjectOne(container, c);
             }
+        }
+    }
+
+    private static void InjectOne(DiContainer container, Component c)
+    {
+        try
+        {
+            container.Inject(c);
+        }
+        catch (Exception e) when (e is DiException or InvalidOperationException)
+        {
+            Log.Exception(e, $"injecting {c}");
         }
     }
 

@@ -91,8 +91,7 @@ public static class GoalOverlayBuilder
         Widgets.Frame(rect, Theme.Main);
         // Inside the area's top edge: the badge belongs to the cells around it, never to a neighbouring area,
         // and the top is the last part of a goal to fill.
-        var badge = RectTransform.Create(GoalPlacement.BadgeName, rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(0f, -BadgeGap), BadgeSize);
+        var badge = rect.At(GoalPlacement.BadgeName, new Vector2(0.5f, 1f), BadgeSize, new Vector2(0f, -BadgeGap));
         Widgets.Rounded(badge, Theme.PanelSolid).raycastTarget = false;
         var side = BadgeSize.Y - 2f * SwatchInset;
         var textLeft = 10f;
@@ -102,8 +101,7 @@ public static class GoalOverlayBuilder
             swatch.gameObject.Add(new Image { sprite = ElementIcons.Swatch(m, WorldSceneBuilder.Materials), raycastTarget = false });
             textLeft = SwatchInset + side;
         }
-        var amount = RectTransform.Create("Amount", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(textLeft / 2f, 0f),
-            new Vector2(-textLeft - 10f, -10f));
+        var amount = badge.Fill("Amount", textLeft + 5f, 5f, 5f, 5f);
         var text = Widgets.Label(amount, TextStyle.Button);
         text.raycastTarget = false;
         text.text = $"0/{requireAmount}";

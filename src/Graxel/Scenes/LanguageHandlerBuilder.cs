@@ -56,8 +56,7 @@ public static class LanguageHandlerBuilder
 
     private static Template RowTemplate() => new("LanguageRow", parent =>
     {
-        var row = RectTransform.Create("LanguageRow", parent?.gameObject.GetComponent<RectTransform>());
-        row.sizeDelta = new Vector2(ListWidth / 2f, RowHeight);
+        var row = (parent?.gameObject.GetComponent<RectTransform>()).Sized("LanguageRow", new Vector2(ListWidth / 2f, RowHeight));
         var view = row.gameObject.AddComponent<LanguageDropdownElement>();
         view.mainBtn = Widgets.Button(row, ButtonRole.Plain);
         (view.languageIcon, view.text) = FlagAndName(row);

@@ -48,8 +48,7 @@ public static class LevelOptionPageBuilder
         view._completeGroup = Look(rt, "CompleteGroup", Theme.Secondary, Icons.Check, Theme.TextOnAccent);
         view._activeGroup = Look(rt, "ActiveGroup", Theme.Main, Icons.Play, Theme.TextOnAccent);
         view._lockGroup = Look(rt, "LockGroup", Theme.Faded(Theme.Plain), Icons.Lock, Theme.MutedText);
-        var name = rt.BottomBand("Name", 70f, 14f);
-        name.sizeDelta = new Vector2(-24f, 70f);
+        var name = rt.BottomBand("Name", 70f, 14f, 12f);
         view.nameText = Widgets.Label(name, TextStyle.Small);
         view.nameText.color = Theme.Text;
         name.gameObject.Add(new LocalizeFormatText { _key = WordKeys.LevelRow, _fallbackFormat = "Level {0}" });

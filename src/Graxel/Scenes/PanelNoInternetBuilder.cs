@@ -22,8 +22,7 @@ public static class PanelNoInternetBuilder
         var panel = frame.Panel;
         var sign = panel.TopBand("Sign", 220f, PopupFrame.TitleHeight - 10f);
         Widgets.Icon(sign.Centered("Icon", new Vector2(260f, 260f)), Icons.WifiOff, Theme.Danger);
-        var message = panel.TopBand("Message", 160f, PopupFrame.TitleHeight + 220f);
-        message.sizeDelta = new Vector2(-2f * PopupFrame.Margin, 160f);
+        var message = panel.TopBand("Message", 160f, PopupFrame.TitleHeight + 220f, PopupFrame.Margin);
         Widgets.Label(message, TextStyle.Body, WordKeys.NoInternetMessage);
         var ok = PopupFrame.ColumnButton(panel, "WifiSettingsButton", 0, ButtonRole.Main, WordKeys.WifiSettings, Icons.Settings);
         return canvas.gameObject.Add(new PanelNoInternet { _content = frame.Holder.gameObject, _btnOk = ok });

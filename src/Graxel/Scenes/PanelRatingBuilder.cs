@@ -56,8 +56,6 @@ public static class PanelRatingBuilder
 
     private static RectTransform Band(RectTransform step, string name, float top, float height)
     {
-        var rt = step.TopBand(name, height, top);
-        rt.sizeDelta = new Vector2(-2f * PopupFrame.Margin, height);
-        return rt;
+        return step.TopBand(name, height, top, PopupFrame.Margin);
     }
 }

@@ -26,6 +26,9 @@ public static class PopupFrame
     /// </summary>
     public static float ExpandedBannerPadding => ScreenUtility.GetBannerSize().Y * (LocalServices.BannerPlaceholder.ExpandedBands - 1f);
 
+    /// <summary>The size of both in-game menus.</summary>
+    public static readonly Vector2 MenuSize = new(860f, 1010f);
+
     /// <summary>The holder (the veil, hidden) and the panel inside it.</summary>
     public readonly record struct Parts(RectTransform Holder, RectTransform Panel, Text? Title, Button? Close);
 
@@ -50,10 +53,8 @@ public static class PopupFrame
     /// </summary>
     public static RectTransform TitleBand(RectTransform panel, string name, bool withClose)
     {
-        var band = panel.TopBand(name, CloseSide, TitlePadding);
         var side = withClose ? CloseMargin + CloseSide + TitlePadding : Margin;
-        band.sizeDelta = new Vector2(-2f * side, CloseSide);
-        return band;
+        return panel.TopBand(name, CloseSide, TitlePadding, side);
     }
 
     /// <summary>The close button in the panel's top right corner.</summary>
@@ -71,8 +72,7 @@ public static class PopupFrame
     /// <summary>A full-width button of the panel's column, <paramref name="row"/> rows up from the bottom margin.</summary>
     public static Button ColumnButton(RectTransform panel, string name, int row, ButtonRole role, string wordKey, int icon)
     {
-        var rt = panel.BottomBand(name, ButtonHeight, Margin + row * (ButtonHeight + 30f));
-        rt.sizeDelta = new Vector2(-2f * Margin - 40f, ButtonHeight);
+        var rt = panel.BottomBand(name, ButtonHeight, Margin + row * (ButtonHeight + 30f), Margin + 20f);
         return JoinLabels(panel, Widgets.TextButton(rt, role, wordKey, icon));
     }
 
@@ -82,6 +82,13 @@ public static class PopupFrame
         var no = PairButton(panel, "NoButton", right: false, ButtonRole.Plain, WordKeys.No, Icons.Close);
         var yes = PairButton(panel, "YesButton", right: true, yesRole, WordKeys.Yes, Icons.Check);
         return (yes, no);
+    }
+
+    /// <summary>An in-game menu: the titled frame with its close button, hidden, and a column of buttons, the first at the top.</summary>
+    public static (Parts Frame, Button[] Buttons) Menu(RectTransform layer, string name, params (string Name, ButtonRole Role, string WordKey, int Icon)[] buttons)
+    {
+        var frame = Build(layer, name, MenuSize, WordKeys.Menu, withClose: true);
+        return (frame, Column(frame.Panel, buttons));
     }
 
     /// <summary>A column of full-width buttons, the first at the top; each entry names, colours, words and draws one.</summary>
@@ -99,10 +106,7 @@ public static class PopupFrame
     /// <summary>One of two buttons side by side at the bottom of the panel: left or right half.</summary>
     public static Button PairButton(RectTransform panel, string name, bool right, ButtonRole role, string wordKey, int icon)
     {
-        var anchorMin = new Vector2(right ? 0.5f : 0f, 0f);
-        var anchorMax = new Vector2(right ? 1f : 0.5f, 0f);
-        var rt = RectTransform.Create(name, panel, anchorMin, anchorMax, new Vector2(0.5f, 0f), new Vector2(0f, Margin), new Vector2(-Margin * 1.5f, ButtonHeight));
-        rt.gameObject.layer = panel.gameObject.layer;
+        var rt = panel.BottomSlot(name, right ? 1 : 0, 2, ButtonHeight, Margin, Margin * 0.75f);
         return JoinLabels(panel, Widgets.TextButton(rt, role, wordKey, icon));
     }
 }

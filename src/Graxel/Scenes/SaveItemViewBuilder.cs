@@ -20,11 +20,9 @@ public static class SaveItemViewBuilder
         var rt = parentRect.Centered("SaveItem", Size);
         Widgets.Rounded(rt, Theme.Plain).raycastTarget = false;
         var view = rt.gameObject.Add(new SaveItemView());
-        var thumb = rt.TopBand("Thumbnail", ThumbHeight, 10f);
-        thumb.sizeDelta = new Vector2(-20f, ThumbHeight);
+        var thumb = rt.TopBand("Thumbnail", ThumbHeight, 10f, 10f);
         view.iconImage = thumb.gameObject.Add(new Image { color = SaveItemView.EmptyIconColor, raycastTarget = false, preserveAspect = true });
-        var name = rt.TopBand("Name", 60f, ThumbHeight + 14f);
-        name.sizeDelta = new Vector2(-12f, 60f);
+        var name = rt.TopBand("Name", 60f, ThumbHeight + 14f, 6f);
         view.nameText = Widgets.Label(name, TextStyle.Small);
         view.nameText.color = Theme.Text;
         name.gameObject.Add(new LocalizeFormatText { _key = WordKeys.EmptySlot, _fallbackFormat = "Empty" });
@@ -38,10 +36,6 @@ public static class SaveItemViewBuilder
     // A button across the tile's foot, <paramref name="row"/> rows up from its bottom.
     private static RectTransform Foot(RectTransform tile, string name, int row)
     {
-        var rt = tile.Span(name, Vector2.Zero, new Vector2(1f, 0f));
-        rt.pivot = new Vector2(0.5f, 0f);
-        rt.sizeDelta = new Vector2(-16f, ButtonHeight);
-        rt.anchoredPosition = new Vector2(0f, 10f + row * (ButtonHeight + 10f));
-        return rt;
+        return tile.BottomBand(name, ButtonHeight, 10f + row * (ButtonHeight + 10f), 8f);
     }
 }

@@ -33,8 +33,6 @@ public static class SettingHandlerBuilder
 
     private static RectTransform Row(RectTransform panel, string name, int index)
     {
-        var rt = panel.TopBand(name, RowHeight, PopupFrame.TitleHeight + index * (RowHeight + RowGap));
-        rt.sizeDelta = new Vector2(-2f * PopupFrame.Margin, RowHeight);
-        return rt;
+        return panel.TopBand(name, RowHeight, PopupFrame.TitleHeight + index * (RowHeight + RowGap), PopupFrame.Margin);
     }
 }

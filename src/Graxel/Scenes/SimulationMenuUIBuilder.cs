@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.UI;
 using Graxel.UI;
 
@@ -7,18 +6,25 @@ namespace Graxel.Scenes;
 /// <summary>The sandbox menu: a titled panel with save, load, replay and home, and a close button.</summary>
 public static class SimulationMenuUIBuilder
 {
-    public static readonly Vector2 Size = new(860f, 1010f);
-
-    public static SimulationMenuUI Build(RectTransform layer)
+    /// <param name="returnHomeQuestion">Asked before going home.</param>
+    /// <param name="replayQuestion">Asked before the sandbox starts over.</param>
+    public static SimulationMenuUI Build(RectTransform layer, ConfirmPopup? returnHomeQuestion, ConfirmPopup? replayQuestion)
     {
-        var frame = PopupFrame.Build(layer, "SimulationMenu", Size, WordKeys.Menu, withClose: true);
-        var menu = layer.gameObject.Add(new SimulationMenuUI { _holder = frame.Holder.gameObject, closeBtn = frame.Close });
-        var buttons = PopupFrame.Column(frame.Panel,
+        var (frame, buttons) = PopupFrame.Menu(layer, "SimulationMenu",
             ("SaveButton", ButtonRole.Secondary, WordKeys.Save, Icons.Save),
             ("LoadButton", ButtonRole.Secondary, WordKeys.Load, Icons.FolderOpen),
             ("ReplayButton", ButtonRole.Plain, WordKeys.Replay, Icons.Replay),
             ("ReturnHomeButton", ButtonRole.Plain, WordKeys.Home, Icons.Home));
-        (menu.saveBtn, menu.loadBtn, menu.replayBtn, menu.returnHomeBtn) = (buttons[0], buttons[1], buttons[2], buttons[3]);
-        return menu;
+        return layer.gameObject.Add(new SimulationMenuUI
+        {
+            _holder = frame.Holder.gameObject,
+            closeBtn = frame.Close,
+            saveBtn = buttons[0],
+            loadBtn = buttons[1],
+            replayBtn = buttons[2],
+            returnHomeBtn = buttons[3],
+            _returnHomeConfirmPopup = returnHomeQuestion,
+            _replayConfirmPopup = replayQuestion,
+        });
     }
 }

@@ -22,7 +22,8 @@ public static class SplashSceneBuilder
     /// <summary>What the last build made, for the tests.</summary>
     public sealed record Parts(GameManager Manager, SplashCanvasController Splash, GDPRScript Consent);
 
-    public static Parts? Last { get; private set; }
+    /// <summary>The parts <paramref name="scene"/> was built with.</summary>
+    public static Parts PartsOf(Scene scene) => BuiltParts<Parts>.Of(scene);
 
     public static void Register() => SceneManager.Register(SceneName, scene => Build(scene));
 
@@ -43,7 +44,7 @@ public static class SplashSceneBuilder
         manager._gdprScript = consent;
         var parts = new Parts(manager, splash, consent);
         configure?.Invoke(parts);
-        Last = parts;
+        manager.gameObject.Add(new BuiltParts<Parts> { Parts = parts });
         return parts;
     }
 

@@ -57,8 +57,7 @@ public static class WinEndcardUIBuilder
     // The reward line reads "+1000 coins" in the player's language; the card's controller puts in the coins under the needle.
     private static void BuildRewardButton(RectTransform panel, WinEndcardUI card)
     {
-        var rt = panel.BottomBand("RewardButton", PopupFrame.ButtonHeight, PopupFrame.Margin + 2f * (PopupFrame.ButtonHeight + 30f));
-        rt.sizeDelta = new Vector2(-2f * PopupFrame.Margin - 40f, PopupFrame.ButtonHeight);
+        var rt = panel.BottomBand("RewardButton", PopupFrame.ButtonHeight, PopupFrame.Margin + 2f * (PopupFrame.ButtonHeight + 30f), PopupFrame.Margin + 20f);
         card.rewardBtn = Widgets.Button(rt, ButtonRole.Main);
         var (icon, label) = BottomBarBuilder.IconAndLabel(rt);
         Widgets.Icon(icon, Icons.Video, Theme.TextOnAccent);

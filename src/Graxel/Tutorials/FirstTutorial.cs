@@ -4,7 +4,6 @@ using Engine.Storage;
 using Engine.UI;
 using Graxel.UI;
 using Graxel.Util;
-using VelkoSDK.Ads.Runtime;
 
 namespace Graxel.Tutorials;
 
@@ -38,7 +37,11 @@ public partial class FirstTutorial : Behaviour
     /// <summary>The store the flag lives in; the game's store unless a test gives another.</summary>
     public KeyValueStore? _store;
 
-    public Action ShowBanner { get; set; } = () => AdManager.Instance?.ShowMaxBanner();
+    /// <summary>The kit the scene's installer bound; the bottom banner shows through it.</summary>
+    public GameAds? _ads;
+
+    /// <summary>Shows the bottom banner; the bound kit's unless a test gives another.</summary>
+    public Action? ShowBanner { get; set; }
 
     /// <summary>Whether the no-internet notice covers the game: it reads the network as the notice does.</summary>
     public Func<bool> IsNoticeUp { get; set; } = () => !Engine.Platform.Reachability.IsReachable;
@@ -70,7 +73,10 @@ public partial class FirstTutorial : Behaviour
             TutorialSequence().Forget();
             IsShowTutorial = true;
         }
-        ShowBanner();
+        if (ShowBanner != null)
+            ShowBanner();
+        else
+            _ads?.ShowBanner();
     }
 
     // The steps from the picker on guide the sandbox: the home screen coming back means the player left it.

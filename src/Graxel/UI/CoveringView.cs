@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Injection;
+using Engine.UI;
 
 namespace Graxel.UI;
 
@@ -16,6 +17,19 @@ public abstract class CoveringView : Behaviour
 
     /// <summary>The key this view holds the game by; one per kind of view.</summary>
     protected virtual string HoldKey => GetType().Name;
+
+    /// <summary>Makes <paramref name="button"/> open <paramref name="question"/>, and a yes to it run <paramref name="onYes"/>.</summary>
+    protected static void Ask(Button? button, ConfirmPopup? question, Action onYes)
+    {
+        if (question == null)
+            return;
+        button?.onClick.AddListener(() => question.Display(true));
+        question.onConfirm += yes =>
+        {
+            if (yes)
+                onYes();
+        };
+    }
 
     /// <summary>Shows or hides <paramref name="holder"/> and holds or releases the game with it.</summary>
     protected void Cover(GameObject? holder, bool isDisplay)

@@ -71,8 +71,8 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
 
     public bool IsDisplay { get; private set; }
 
-    /// <summary>Asks for an interstitial: true when one shows, the continuation then running when it closes; else it ran at once.</summary>
-    public Func<Action, string, bool> ShowInterstitial { get; set; } = KitCalls.ShowInterstitial;
+    /// <summary>Asks for an interstitial through the bound kit: true when one shows, the continuation then running when it closes; else it ran at once.</summary>
+    public Func<Action, string, bool> ShowInterstitial { get; set; } = new GameAds().ShowInterstitial;
 
     public Button? EraseButton => eraseBtn?.button;
 
@@ -96,23 +96,30 @@ public partial class ElementOptionPanel : Behaviour, IElementPicker
     }
 
     [Inject]
-    public void Construct(UserData userData)
+    public void Construct(UserData userData, GameAds ads)
     {
         _userData = userData;
-        if (_elementSellingPopupUI != null)
-            _elementSellingPopupUI.onFinishBuyingItem += OnFinishBuyingItem;
+        ShowInterstitial = ads.ShowInterstitial;
+        // A purchase is the record's: the bought row unlocks and is chosen whoever made the purchase.
+        userData.onElementBought += OnFinishBuyingItem;
         Populate();
         SetUpLocalize();
     }
+
+    /// <summary>The gravity switch along the list's top edge: the flow turns tilt gravity on or off.</summary>
+    public event Action? onGyroGravityRequest;
 
     protected override void Awake()
     {
         openBtn?.onClick.AddListener(() => Display(true));
         _closeBtn?.onClick.AddListener(OnCloseClick);
+        gyroGravityBtn?.button?.onClick.AddListener(() => onGyroGravityRequest?.Invoke());
     }
 
     protected override void OnDestroy()
     {
+        if (_userData != null)
+            _userData.onElementBought -= OnFinishBuyingItem;
         if (_isSetUpLocalize)
             _localizeManager?.Chosen.Unbind(ChangeLanguage);
         if (IsDisplay)

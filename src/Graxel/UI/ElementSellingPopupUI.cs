@@ -5,13 +5,14 @@ using Game.Utilities;
 using Graxel.Data;
 using Graxel.Models;
 using Localize;
-using VelkoSDK.Ads.Runtime;
+using Graxel.Util;
 
 namespace Graxel.UI;
 
 /// <summary>
-/// The buy popup of a locked element: pays with coins or with a rewarded advertisement, then hands the
-/// bought item on. A press while a rewarded request runs is ignored, so nothing is paid or unlocked twice.
+/// The buy popup of a locked element: buys it through the player's record, with coins or with a rewarded
+/// advertisement, and closes; the record announces the purchase to the picker and the write. A press while a
+/// rewarded request runs is ignored, so nothing is paid or unlocked twice.
 /// </summary>
 public class ElementSellingPopupUI : Behaviour
 {
@@ -41,6 +42,7 @@ public class ElementSellingPopupUI : Behaviour
     public FadeInAndOutUI? _notEnoughMoneyScaleIn;
     public Button? closeBtn;
 
+    /// <summary>Raised as the popup closes on a purchase; the picker follows the record's own purchase event instead.</summary>
     public Action<ElementShopItemSO>? onFinishBuyingItem;
 
     [InjectOptional]
@@ -52,7 +54,7 @@ public class ElementSellingPopupUI : Behaviour
     private float _rewardAskedAt;
 
     /// <summary>Asks for a rewarded advertisement: the first callback runs when it paid, the second when it failed to show.</summary>
-    public Action<Action, Action, string> ShowReward { get; set; } = KitReward;
+    public Action<Action, Action, string> ShowReward { get; set; } = (_, _, _) => Log.Warning("Shop: no ads bound; no rewarded advertisement can show.");
 
     public ElementShopItemSO? PreviewData => _previewData;
 
@@ -65,9 +67,10 @@ public class ElementSellingPopupUI : Behaviour
     public bool IsRewardPending => _isRewardPending;
 
     [Inject]
-    public void Construct(UserData userData)
+    public void Construct(UserData userData, GameAds ads)
     {
         _userData = userData;
+        ShowReward = (paid, failed, placement) => ads.ShowReward(paid, failed, placement);
         userData.Coins.Changed += OnCoinsChanged;
         CanAfford.Changed += SetActiveBuyWithMoneyBtn;
         buyWithMoneyBtn?.onClick.AddListener(OnBuyWithMoneyClick);
@@ -153,25 +156,14 @@ public class ElementSellingPopupUI : Behaviour
     private void OnRewardPaid(ElementShopItemSO item)
     {
         _isRewardPending = false;
-        if (IsOwned(item))
-            return;
-        _userData!.AddOwnedElementItem(item);
-        Close(item);
+        if (_userData!.BuyWithReward(item))
+            Close(item);
     }
 
     private void Close(ElementShopItemSO item)
     {
         Display(false);
         onFinishBuyingItem?.Invoke(item);
-    }
-
-    private static void KitReward(Action paid, Action failed, string placement)
-    {
-        var ads = AdManager.Instance;
-        if (ads != null)
-            ads.ShowReward(paid, failed, placement);
-        else
-            Log.Warning("Shop: no ads manager; no rewarded advertisement can show.");
     }
 
     private bool IsOwned(ElementShopItemSO item) => _userData!.IsOwned(item);

@@ -8,8 +8,8 @@ namespace Graxel.UI;
 
 /// <summary>
 /// The root view of the game scene: switches between the home screen and the gameplay interface, keeps the
-/// brush size, shows the loading, saving and input-block overlays and the win confetti, holds the controls and
-/// popups the game flow, the world and the levels drive, and answers the worlds' four layout queries.
+/// brush size, shows the loading, saving and input-block overlays, the goal caption and the win confetti, wires its
+/// own buttons and raises what the player asks of the flow, and answers the worlds' four layout queries.
 /// </summary>
 public partial class GameUI : Behaviour, IBrushSettings, IWorldPanels
 {
@@ -74,6 +74,27 @@ public partial class GameUI : Behaviour, IBrushSettings, IWorldPanels
     /// <summary>The coin counter under the banner band; the coin flights land on it.</summary>
     public MoneyViewUI? CoinCounter;
 
+    /// <summary>The home screen's sandbox button.</summary>
+    public event Action? onPlaySandboxRequest;
+
+    /// <summary>The home screen's puzzle button.</summary>
+    public event Action? onPlayPuzzleRequest;
+
+    /// <summary>The bar's menu button.</summary>
+    public event Action? onMenuRequest;
+
+    /// <summary>The bar's pause button.</summary>
+    public event Action? onPauseRequest;
+
+    /// <summary>The bar's thermal-view button.</summary>
+    public event Action? onThermalViewRequest;
+
+    /// <summary>The button that shows or hides the level's overlays.</summary>
+    public event Action? onToggleLevelUIRequest;
+
+    /// <summary>The skip button that slides in during a level.</summary>
+    public event Action? onSkipLevelRequest;
+
     private bool _isShowSizeGroup;
     private int[] _brushSizeArray = BrushSizes;
     private int _currentBrushIndex = StartBrushIndex;
@@ -100,6 +121,13 @@ public partial class GameUI : Behaviour, IBrushSettings, IWorldPanels
             _brushSizeButtons[i].onClick.AddListener(() => OnBrushSizeClick(index));
         }
         _toggleBrushSizeGroupBtn?.onClick.AddListener(OnToggleBrushSizeGroupClick);
+        playSandboxBtn?.onClick.AddListener(() => onPlaySandboxRequest?.Invoke());
+        playPuzzleBtn?.onClick.AddListener(() => onPlayPuzzleRequest?.Invoke());
+        menuBtn?.onClick.AddListener(() => onMenuRequest?.Invoke());
+        pauseBtn?.button?.onClick.AddListener(() => onPauseRequest?.Invoke());
+        thermalViewBtn?.button?.onClick.AddListener(() => onThermalViewRequest?.Invoke());
+        toggleLevelUIBtn?.onClick.AddListener(() => onToggleLevelUIRequest?.Invoke());
+        skipLevelPuzzle2Btn?.onClick.AddListener(() => onSkipLevelRequest?.Invoke());
     }
 
     protected override void Start() => OnBrushSizeClick(StartBrushIndex);
@@ -116,6 +144,32 @@ public partial class GameUI : Behaviour, IBrushSettings, IWorldPanels
 
     /// <summary>The level-overlay toggle belongs to the puzzles; the sandbox has no overlays to hide.</summary>
     public void ShowModeControls(GameMode mode) => toggleLevelUIBtn?.gameObject.SetActive(mode == GameMode.Puzzle);
+
+    /// <summary>Puts a level's goal caption up, popping in and out.</summary>
+    public void ShowCaption(string words)
+    {
+        if (puzzleText == null)
+            return;
+        puzzleText.text = words;
+        puzzleTextScaleInOut?.Show();
+    }
+
+    /// <summary>Changes the caption's words (a new language) without popping it again.</summary>
+    public void SetCaptionWords(string words)
+    {
+        if (puzzleText != null)
+            puzzleText.text = words;
+    }
+
+    /// <summary>Takes the caption down at once: it would stay over the next world and take its strokes.</summary>
+    public void HideCaption()
+    {
+        if (puzzleTextScaleInOut is { } caption)
+        {
+            Engine.Tweening.Tween.Kill(caption.transform);
+            caption.gameObject.SetActive(false);
+        }
+    }
 
     public void PlayConfetti()
     {

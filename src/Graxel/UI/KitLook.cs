@@ -13,11 +13,15 @@ namespace Graxel.UI;
 public static class KitLook
 {
     private static Dictionary<string, WordData>? _table;
+    private static LocalizeManager? _words;
 
     static KitLook()
     {
-        Host.ResetHooks += () => _table = null;
+        Host.ResetHooks += () => (_table, _words) = (null, null);
     }
+
+    /// <summary>The word manager the game scene's installer bound: the stand-ins speak its language from then on.</summary>
+    public static void UseWords(LocalizeManager? manager) => _words = manager;
 
     /// <summary>Sets the kit's look; call once a host run has started, before the first stand-in shows.</summary>
     public static void Install() => LocalAdOverlay.Look = new PlaceholderLook
@@ -63,7 +67,7 @@ public static class KitLook
     // The splash scene shows the consent form before the game scene's word manager exists: read the table itself then.
     private static string? Word(string key)
     {
-        var manager = LocalizeManager.Instance;
+        var manager = _words;
         if (manager != null && !manager.IsDestroyed)
             return manager.TryGetWord(manager.Language, key, out var word) ? word : null;
         _table ??= WordTable.Load();

@@ -28,10 +28,13 @@ public class LevelOptionPage : CoveringView
     /// <summary>The chosen level index.</summary>
     public Action<int>? onLevelSelect;
 
-    /// <summary>Asks for an interstitial; the kit's manager unless a test gives another.</summary>
-    public Func<Action, string, bool> ShowInterstitial { get; set; } = KitCalls.ShowInterstitial;
+    /// <summary>Asks for an interstitial through the kit the installer bound, unless a test gives another.</summary>
+    public Func<Action, string, bool> ShowInterstitial { get; set; } = new GameAds().ShowInterstitial;
 
     public bool IsDisplayed => _pageHolder != null && _pageHolder.activeSelf;
+
+    [Engine.Injection.Inject]
+    public void Construct(GameAds ads) => ShowInterstitial = ads.ShowInterstitial;
 
     protected override void Awake() => closeBtn?.onClick.AddListener(() => Display(false));
 

@@ -16,7 +16,7 @@ public class LocalizeFormatText : LocalizeElement
         var text = GetComponent<Text>();
         if (text == null)
             return;
-        var manager = LocalizeManager.Instance;
+        var manager = _localizeManager;
         var format = manager != null && manager.TryGetWord(language, _key, out var word) ? word : _fallbackFormat;
         text.text = Format(format, _value);
     }

@@ -3,7 +3,10 @@ using Engine.UI;
 
 namespace Graxel.UI;
 
-/// <summary>The sandbox's in-game menu: close, load, save, return home and replay; it holds the game while open.</summary>
+/// <summary>
+/// The sandbox's in-game menu: close, load, save, return home and replay; it holds the game while open. Home
+/// and replay ask their question first and pass on only a yes.
+/// </summary>
 public class SimulationMenuUI : CoveringView
 {
     public GameObject? _holder;
@@ -12,10 +15,23 @@ public class SimulationMenuUI : CoveringView
     public Button? saveBtn;
     public Button? returnHomeBtn;
     public Button? replayBtn;
+    public ConfirmPopup? _returnHomeConfirmPopup;
+    public ConfirmPopup? _replayConfirmPopup;
+
+    /// <summary>The player said yes to going home.</summary>
+    public event Action? onReturnHomeConfirmed;
+
+    /// <summary>The player said yes to starting the sandbox over.</summary>
+    public event Action? onReplayConfirmed;
 
     public bool IsDisplayed => _holder != null && _holder.activeSelf;
 
-    protected override void Awake() => closeBtn?.onClick.AddListener(() => Display(false));
+    protected override void Awake()
+    {
+        closeBtn?.onClick.AddListener(() => Display(false));
+        Ask(returnHomeBtn, _returnHomeConfirmPopup, () => onReturnHomeConfirmed?.Invoke());
+        Ask(replayBtn, _replayConfirmPopup, () => onReplayConfirmed?.Invoke());
+    }
 
     public void Display(bool isDisplay) => Cover(_holder, isDisplay);
 }

@@ -98,8 +98,7 @@ public static class Widgets
         else
         {
             var pad = MathF.Round(rt.rect.height * 0.2f);
-            labelRect = rt.Fill("Label");
-            labelRect.sizeDelta = new Vector2(-2f * pad, -pad * 0.5f);
+            labelRect = rt.Fill("Label", pad, pad * 0.25f, pad, pad * 0.25f);
         }
         var label = Label(labelRect, style, wordKey);
         label.color = Theme.RoleTextColor(role);
@@ -112,11 +111,7 @@ public static class Widgets
         var h = rt.rect.height;
         var side = h * 0.8f;
         var icon = rt.At("Icon", new Vector2(0f, 0.5f), new Vector2(side, side), new Vector2(h * 0.1f, 0f));
-        var label = rt.Fill("Label");
-        var left = h * 0.1f + side;
-        var right = h * 0.12f;
-        label.sizeDelta = new Vector2(-(left + right), -h * 0.1f);
-        label.anchoredPosition = new Vector2((left - right) * 0.5f, 0f);
+        var label = rt.Fill("Label", h * 0.1f + side, h * 0.05f, h * 0.12f, h * 0.05f);
         return (icon, label);
     }
 
@@ -125,9 +120,7 @@ public static class Widgets
     {
         var height = rt.rect.height;
         Icon(rt.At("CoinIcon", new Vector2(0f, 0.5f), new Vector2(height, height)), Icons.Coin, Theme.Coin);
-        var amount = rt.Fill("Amount");
-        amount.sizeDelta = new Vector2(-height * 1.1f, 0f);
-        amount.anchoredPosition = new Vector2(height * 0.55f, 0f);
+        var amount = rt.Fill("Amount", height * 1.1f, 0f, 0f, 0f);
         var text = Label(amount, TextStyle.Button, null, TextAnchor.MiddleLeft);
         text.color = Theme.Coin;
         text.text = "0";
@@ -160,11 +153,8 @@ public static class Widgets
 
     private static void Shadow(RectTransform rt)
     {
-        var parent = rt.parentRect ?? throw new ArgumentException($"'{rt.name}' needs a parent to cast its shadow on", nameof(rt));
         var sprite = RoundedSprites.Shadow(Theme.Radius);
-        var shadow = RectTransform.Create(rt.name + "Shadow", parent, rt.anchorMin, rt.anchorMax, rt.pivot,
-            rt.anchoredPosition + new Vector2(0f, -Theme.ShadowDrop), rt.sizeDelta + new Vector2(Theme.ShadowSpread * 2f, Theme.ShadowSpread * 2f));
-        shadow.gameObject.layer = rt.gameObject.layer;
+        var shadow = rt.Twin(rt.name + "Shadow", new Vector2(0f, -Theme.ShadowDrop), new Vector2(Theme.ShadowSpread * 2f, Theme.ShadowSpread * 2f));
         // Behind the panel: just before it among its siblings.
         shadow.transform.SetSiblingIndex(rt.transform.GetSiblingIndex());
         var image = shadow.gameObject.Add(Sliced(sprite, Theme.Shadow));

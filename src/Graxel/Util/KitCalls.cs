@@ -1,5 +1,4 @@
 using VelkoSDK.Ads.Core;
-using VelkoSDK.Ads.Runtime;
 
 namespace Graxel.Util;
 
@@ -7,14 +6,7 @@ namespace Graxel.Util;
 public static class KitCalls
 {
     /// <summary>Asks for an interstitial with capping respected; without the kit the continuation runs at once. True when one shows.</summary>
-    public static bool ShowInterstitial(Action success, string placement)
-    {
-        var ads = AdManager.Instance;
-        if (ads != null)
-            return ads.ShowInterstitial(success, null, placement, false);
-        success();
-        return false;
-    }
+    public static bool ShowInterstitial(Action success, string placement) => GameAds.Live.ShowInterstitial(success, placement);
 
     public static void LogEvent(string eventName, params EventParameter[] parameters) =>
         FirebaseService.Instance?.LogEvent(eventName, parameters);

@@ -32,20 +32,20 @@ public sealed class AdPlaceholder : Behaviour
     internal static AdPlaceholder Build(RectTransform root, LocalAdFormat format, float countdownSeconds, Action<bool> onClose)
     {
         var look = LocalAdOverlay.Look;
-        var cover = LocalUi.Fill("AdPlaceholder", root);
+        var cover = root.Fill("AdPlaceholder");
         LocalUi.Panel(cover, look.Veil);
-        var card = LocalUi.Centered("Card", cover, Vector2.Zero, CardSize);
+        var card = cover.Centered("Card", CardSize, Vector2.Zero);
         LocalUi.Rounded(card, look.Panel);
-        var title = LocalUi.Centered("Title", card, new Vector2(0f, 550f), new Vector2(800f, 140f));
+        var title = card.Centered("Title", new Vector2(800f, 140f), new Vector2(0f, 550f));
         LocalUi.Label(title, look.Words(PlaceholderWords.AdTitle), look.TitleSize, look.Text, bold: true);
-        var kind = LocalUi.Centered("Kind", card, new Vector2(0f, 440f), new Vector2(800f, 90f));
+        var kind = card.Centered("Kind", new Vector2(800f, 90f), new Vector2(0f, 440f));
         LocalUi.Label(kind, look.Words(KindKey(format)), look.BodySize, look.MutedText);
-        var art = LocalUi.Centered("Art", card, new Vector2(0f, 170f), new Vector2(620f, 360f));
+        var art = card.Centered("Art", new Vector2(620f, 360f), new Vector2(0f, 170f));
         LocalUi.Rounded(art, look.Main, blocksInput: false);
         LocalUi.Icon(art.Fill("Icon"), format == LocalAdFormat.rewarded ? PlaceholderIcon.Reward : PlaceholderIcon.Advertisement, look.TextOnAccent);
-        var note = LocalUi.Centered("Note", card, new Vector2(0f, -90f), new Vector2(800f, 120f));
+        var note = card.Centered("Note", new Vector2(800f, 120f), new Vector2(0f, -90f));
         LocalUi.Label(note, look.Words(PlaceholderWords.AdNote), look.SmallSize, look.MutedText);
-        var countdown = LocalUi.Centered("Countdown", card, new Vector2(0f, -250f), new Vector2(800f, 110f));
+        var countdown = card.Centered("Countdown", new Vector2(800f, 110f), new Vector2(0f, -250f));
         var placeholder = cover.gameObject.AddComponent<AdPlaceholder>();
         placeholder.Format = format;
         placeholder._rewarded = format == LocalAdFormat.rewarded;

@@ -42,7 +42,7 @@ public sealed class BannerPlaceholder : Behaviour
         var look = LocalAdOverlay.Look;
         var y = atTop ? 1f : 0f;
         var strip = LocalAdOverlay.BannerBandUnits();
-        var rt = LocalUi.Rect(name, root, new Vector2(0f, y), new Vector2(1f, y), new Vector2(0.5f, y), Vector2.Zero, new Vector2(0f, strip));
+        var rt = atTop ? root.TopBand(name, strip) : root.BottomBand(name, strip);
         LocalUi.Panel(rt, look.Panel);
         var banner = rt.gameObject.AddComponent<BannerPlaceholder>();
         banner._rect = rt;
@@ -53,16 +53,12 @@ public sealed class BannerPlaceholder : Behaviour
         banner.StripButton = rt.gameObject.AddComponent<Button>();
         banner.StripButton.onClick.AddListener(onClick);
         // The content keeps to the strip's height at the banner's outer edge; the expanded half holds the button.
-        var edge = new Vector2(0.5f, y);
-        var content = LocalUi.Rect("Content", rt, new Vector2(0f, y), new Vector2(1f, y), edge, Vector2.Zero, new Vector2(-24f, strip - 24f));
-        content.anchoredPosition = new Vector2(0f, atTop ? -12f : 12f);
+        var content = atTop ? rt.TopBand("Content", strip - 24f, 12f, 12f) : rt.BottomBand("Content", strip - 24f, 12f, 12f);
         var tagSide = strip - 24f;
         var tag = content.At("Tag", new Vector2(0f, 0.5f), new Vector2(tagSide, tagSide));
         LocalUi.Rounded(tag, look.Main, blocksInput: false);
         LocalUi.Icon(tag.Fill("Icon"), PlaceholderIcon.Advertisement, look.TextOnAccent);
-        var room = content.Fill("Text");
-        room.sizeDelta = new Vector2(-(tagSide + 40f), 0f);
-        room.anchoredPosition = new Vector2((tagSide + 20f) * 0.5f, 0f);
+        var room = content.Fill("Text", tagSide + 30f, 0f, 10f, 0f);
         banner.Label = LocalUi.Label(room, "", look.BodySize, look.Text);
         if (onCollapse != null)
         {

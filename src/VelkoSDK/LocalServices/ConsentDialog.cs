@@ -17,17 +17,17 @@ public sealed class ConsentDialog : Behaviour
     internal static ConsentDialog Build(RectTransform root, Action<bool> onAnswer)
     {
         var look = LocalAdOverlay.Look;
-        var cover = LocalUi.Fill("ConsentDialog", root);
+        var cover = root.Fill("ConsentDialog");
         LocalUi.Panel(cover, look.Veil);
-        var card = LocalUi.Centered("Card", cover, Vector2.Zero, new Vector2(940f, 1040f));
+        var card = cover.Centered("Card", new Vector2(940f, 1040f), Vector2.Zero);
         LocalUi.Rounded(card, look.Panel);
-        var icon = LocalUi.Centered("Icon", card, new Vector2(0f, 400f), new Vector2(140f, 140f));
+        var icon = card.Centered("Icon", new Vector2(140f, 140f), new Vector2(0f, 400f));
         LocalUi.Icon(icon, PlaceholderIcon.Privacy, look.Secondary);
-        var title = LocalUi.Centered("Title", card, new Vector2(0f, 260f), new Vector2(840f, 130f));
+        var title = card.Centered("Title", new Vector2(840f, 130f), new Vector2(0f, 260f));
         LocalUi.Label(title, look.Words(PlaceholderWords.ConsentTitle), look.TitleSize, look.Text, bold: true);
-        var body = LocalUi.Centered("Body", card, new Vector2(0f, 50f), new Vector2(840f, 270f));
+        var body = card.Centered("Body", new Vector2(840f, 270f), new Vector2(0f, 50f));
         LocalUi.Label(body, look.Words(PlaceholderWords.ConsentBody), look.BodySize, look.Text);
-        var note = LocalUi.Centered("Note", card, new Vector2(0f, -160f), new Vector2(840f, 120f));
+        var note = card.Centered("Note", new Vector2(840f, 120f), new Vector2(0f, -160f));
         LocalUi.Label(note, look.Words(PlaceholderWords.ConsentNote), look.SmallSize, look.MutedText);
         var dialog = cover.gameObject.AddComponent<ConsentDialog>();
         dialog._onAnswer = onAnswer;

@@ -9,18 +9,6 @@ public static class LocalUi
 {
     private static PlaceholderLook Look => LocalAdOverlay.Look;
 
-    public static RectTransform Rect(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent, anchorMin, anchorMax, pivot, position, size);
-        rt.gameObject.layer = parent.gameObject.layer;
-        return rt;
-    }
-
-    public static RectTransform Centered(string name, RectTransform parent, Vector2 position, Vector2 size) =>
-        parent.Centered(name, size, position);
-
-    public static RectTransform Fill(string name, RectTransform parent) => parent.Fill(name);
-
     /// <summary>A plain colour over the rectangle (covers and veils).</summary>
     public static Image Panel(RectTransform rt, Color color, bool blocksInput = true)
     {
@@ -45,7 +33,7 @@ public static class LocalUi
 
     public static Text Label(RectTransform parent, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var rt = Fill("Label", parent);
+        var rt = parent.Fill("Label");
         var label = rt.gameObject.AddComponent<Text>();
         label.font = (bold ? Look.Bold : Look.Regular) ?? Font.Default;
         label.text = text;
@@ -78,7 +66,7 @@ public static class LocalUi
     /// <summary>A rounded button with a label, and an icon before it when the look has one.</summary>
     public static Button Button(RectTransform parent, string name, string text, Vector2 position, Vector2 size, Color color, Color textColor, Action onClick, PlaceholderIcon? icon = null)
     {
-        var rt = Centered(name, parent, position, size);
+        var rt = parent.Centered(name, size, position);
         var image = Rounded(rt, color);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
@@ -86,11 +74,8 @@ public static class LocalUi
         var iconSide = h * 0.8f;
         var hasIcon = icon is { } which
             && Icon(rt.At("Icon", new Vector2(0f, 0.5f), new Vector2(iconSide, iconSide), new Vector2(h * 0.1f, 0f)), which, textColor) != null;
-        var room = Fill("Text", rt);
         var left = hasIcon ? h * 0.1f + iconSide : h * 0.2f;
-        var right = h * 0.2f;
-        room.sizeDelta = new Vector2(-(left + right), -h * 0.1f);
-        room.anchoredPosition = new Vector2((left - right) * 0.5f, 0f);
+        var room = rt.Fill("Text", left, h * 0.05f, h * 0.2f, h * 0.05f);
         Label(room, text, Look.ButtonSize, textColor, bold: true);
         button.onClick.AddListener(onClick);
         return button;

@@ -28,7 +28,7 @@ public class GameplaySceneTests : IDisposable
         GameplaySceneBuilder.Register();
         SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
         _host.Step(2);
-        var parts = GameplaySceneBuilder.Last!;
+        var parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
 
         var data = parts.Container.Resolve<UserData>();
         Assert.Equal(5, data.level);
@@ -53,5 +53,32 @@ public class GameplaySceneTests : IDisposable
         Host.SetPaused(true);
         var stored = GameplayInstaller.Load(KeyValueStore.Open(Prefs.Store.FilePath));
         Assert.Equal(100, stored.money);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_localized_text_follows_the_manager_the_installer_bound_also_rows_made_while_injecting(int loads)
+    {
+        GameplaySceneBuilder.Parts parts = null!;
+        for (var i = 0; i < loads; i++)
+        {
+            // A second load finds the first load's manager kept across scenes: that one is bound, the new one gives way.
+            GameplaySceneBuilder.Register();
+            SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
+            _host.Step(2);
+            parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
+        }
+        var tutorial = FirstTutorialBuilder.Build(parts);
+        _host.Step();
+
+        var bound = parts.Container.Resolve<LocalizeManager>();
+        Assert.Same(LocalizeManager.Instance, bound);
+        Assert.Same(bound, parts.Localize);
+        var texts = SceneManager.activeScene.objects.SelectMany(o => o.GetComponents<LocalizeElement>()).ToList();
+        Assert.All(texts, t => Assert.Same(bound, t._localizeManager));
+        Assert.Equal(20, parts.LevelPage._itemViews.Count(r => r.GetComponentInChildren<Graxel.UI.LocalizeFormatText>(includeInactive: true) != null));
+        var caption = Assert.Single(tutorial._endLineText!.gameObject.GetComponentsInChildren<LocalizeElement>(includeInactive: true));
+        Assert.Same(bound, caption._localizeManager);
     }
 }

@@ -42,14 +42,17 @@ public class LocalizeManagerTests : IDisposable
         _host.Step();
     }
 
-    private static Text LocalizedText(string key, string authored)
+    // The manager a scene's installer would bind, handed in as injection would.
+    private static Text LocalizedText(LocalizeManager manager, string key, string authored)
     {
         var go = new GameObject("Label");
         go.AddComponent<RectTransform>();
         var text = go.AddComponent<Text>();
         text.text = authored;
         text.fontSize = 50;
-        go.AddComponent<LocalizeText>()._key = key;
+        var localize = go.AddComponent<LocalizeText>();
+        localize._key = key;
+        localize._localizeManager = manager;
         return text;
     }
 
@@ -94,9 +97,9 @@ public class LocalizeManagerTests : IDisposable
         Text hello = null!, sand = null!, unknown = null!;
         Build(() =>
         {
-            hello = LocalizedText("hello", "?");
-            sand = LocalizedText("sand", "authored");
-            unknown = LocalizedText("nope", "as authored");
+            hello = LocalizedText(_manager, "hello", "?");
+            sand = LocalizedText(_manager, "sand", "authored");
+            unknown = LocalizedText(_manager, "nope", "as authored");
         });
         Assert.Equal(("Hello", "Sand", "as authored"), (hello.text, sand.text, unknown.text));
         Assert.True(hello.resizeTextForBestFit);

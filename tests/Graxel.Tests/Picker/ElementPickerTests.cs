@@ -66,6 +66,29 @@ public class ElementPickerTests
         Assert.Empty(f.Placements);
     }
 
+    [Fact]
+    public void The_picker_follows_the_records_purchases_and_not_a_free_items_grant()
+    {
+        using var f = new PickerFixture();
+        f.Panel.Display(true);
+        var heard = new List<string>();
+        f.User.onElementBought += item => heard.Add(item.name);
+
+        // A free item's first look owns it, but buys nothing: the picker stays as it was.
+        f.User.HasOwnedElementItem(new ElementShopItemSO { name = "FreeThing", price = 0 });
+        Assert.Empty(heard);
+        Assert.True(f.Panel.IsDisplay);
+
+        // A rewarded purchase of a row, made without the popup, still unlocks and chooses it; a second one is no purchase.
+        Assert.True(f.User.BuyWithReward(f.Item(Lava)));
+        Assert.False(f.User.BuyWithReward(f.Item(Lava)));
+        Assert.Equal(new[] { Lava }, heard);
+        Assert.False(f.Row(Lava).IsLocked);
+        Assert.True(f.Row(Lava).IsSelected);
+        Assert.False(f.Panel.IsDisplay);
+        Assert.Equal(new[] { f.Item(Lava) }, f.Selected);
+    }
+
     public static TheoryData<GameMode, bool, bool, string, string?> Clicks => new()
     {
         // mode, owned, interstitial shows, row, the "btn_item" name (none: no event)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Injection;
+using Graxel.Util;
 using Engine.Storage;
 using Engine.UI;
 using Graxel.Data;
@@ -45,6 +46,8 @@ public sealed class PickerFixture : IDisposable
         container.BindInstance(Holders);
         container.BindInstance(AdBreak);
         container.BindInstance(Localize);
+        // No kit: the popup's rewarded calls are the fixture's own, set below.
+        container.BindInstance(new GameAds());
         container.Inject(Popup);
         container.Inject(Panel);
         Panel.ShowInterstitial = (continuation, placement) =>

@@ -60,7 +60,7 @@ public class PickerLayoutTests
             GameplaySceneBuilder.Register();
             SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
             host.Step(2);
-            var parts = GameplaySceneBuilder.Last!;
+            var parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
             parts.ElementPicker.Display(true);
             host.Step(2);
 

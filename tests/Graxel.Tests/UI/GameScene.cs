@@ -18,7 +18,7 @@ public sealed class GameScene : IDisposable
         GameplaySceneBuilder.Register();
         SceneManager.LoadSceneNow(GameplaySceneBuilder.SceneName);
         _host.Step(frames);
-        Parts = GameplaySceneBuilder.Last!;
+        Parts = GameplaySceneBuilder.PartsOf(SceneManager.activeScene);
     }
 
     public GameplaySceneBuilder.Parts Parts { get; }

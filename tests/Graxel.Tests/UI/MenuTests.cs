@@ -46,6 +46,90 @@ public class MenuTests
         Assert.Empty(s.Errors);
     }
 
+    public enum Question
+    {
+        SandboxHome,
+        SandboxReplay,
+        PuzzleReplay,
+    }
+
+    public enum Answer
+    {
+        Yes,
+        No,
+        Close,
+    }
+
+    [Theory]
+    [InlineData(Question.SandboxHome, Answer.Yes, 1)]
+    [InlineData(Question.SandboxHome, Answer.No, 0)]
+    [InlineData(Question.SandboxHome, Answer.Close, 0)]
+    [InlineData(Question.SandboxReplay, Answer.Yes, 1)]
+    [InlineData(Question.SandboxReplay, Answer.No, 0)]
+    [InlineData(Question.PuzzleReplay, Answer.Yes, 1)]
+    [InlineData(Question.PuzzleReplay, Answer.Close, 0)]
+    public void A_menu_button_asks_its_question_and_passes_on_only_a_yes(Question question, Answer answer, int raised)
+    {
+        using var s = new GameScene();
+        var ui = s.Parts.GameUI;
+        var sandbox = s.Parts.SimulationMenu;
+        var puzzle = s.Parts.PuzzleMenu;
+        var count = 0;
+        var (button, popup) = question switch
+        {
+            Question.SandboxHome => (sandbox.returnHomeBtn, ui.returnHomeConfirmPopup),
+            Question.SandboxReplay => (sandbox.replayBtn, ui.simulationReplayConfirmPopup),
+            _ => (puzzle.replayBtn, ui.puzzleReplayConfirmPopup),
+        };
+        switch (question)
+        {
+            case Question.SandboxHome:
+                sandbox.onReturnHomeConfirmed += () => count++;
+                break;
+            case Question.SandboxReplay:
+                sandbox.onReplayConfirmed += () => count++;
+                break;
+            default:
+                puzzle.onReplayConfirmed += () => count++;
+                break;
+        }
+
+        sandbox.Display(question != Question.PuzzleReplay);
+        puzzle.Display(question == Question.PuzzleReplay);
+        button!.Click();
+        Assert.True(popup!.IsDisplayed);
+        Assert.Equal(0, count);
+        var pressed = answer switch
+        {
+            Answer.Yes => popup._yesBtn,
+            Answer.No => popup._noBtn,
+            _ => popup._closeBtn,
+        };
+        pressed!.Click();
+        s.Step();
+        Assert.False(popup.IsDisplayed);
+        Assert.Equal(raised, count);
+    }
+
+    [Fact]
+    public void The_puzzle_menu_raises_home_level_list_and_skip_from_its_own_buttons()
+    {
+        using var s = new GameScene();
+        var menu = s.Parts.PuzzleMenu;
+        var raised = new List<string>();
+        menu.onReturnHomeRequest += () => raised.Add("home");
+        menu.onSelectLevelRequest += () => raised.Add("levels");
+        menu.onSkipLevelRequest += () => raised.Add("skip");
+        menu.Display(true);
+        // Outside a level the skip button is held locked; a level frees it.
+        menu.skipLevelBtn!.interactable = true;
+        // The level list closes the menu, so it goes last.
+        menu.skipLevelBtn.Click();
+        menu.returnHomeBtn!.Click();
+        menu.selectLevelBtn!.Click();
+        Assert.Equal(new[] { "skip", "home", "levels" }, raised);
+    }
+
     [Fact]
     public void A_row_click_raises_its_index_after_the_interstitial_even_when_locked()
     {

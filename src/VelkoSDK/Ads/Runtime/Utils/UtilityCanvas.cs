@@ -42,9 +42,9 @@ public sealed class UtilityCanvas : Behaviour
         go.AddComponent<Canvas>().sortingOrder = SortingOrder;
         _noticeParent = root;
 
-        var popup = LocalUi.Fill("LoadingAdPopup", root);
+        var popup = root.Fill("LoadingAdPopup");
         LocalUi.Panel(popup, new Color(0f, 0f, 0f, 0.6f));
-        var spinner = LocalUi.Centered("Spinner", popup, new Vector2(0f, 60f), new Vector2(140f, 140f));
+        var spinner = popup.Centered("Spinner", new Vector2(140f, 140f), new Vector2(0f, 60f));
         var image = spinner.gameObject.AddComponent<Image>();
         image.color = Color.white;
         image.type = ImageType.Filled;
@@ -53,12 +53,12 @@ public sealed class UtilityCanvas : Behaviour
         rotator.direction = new Vector3(0f, 0f, -1f);
         rotator.speed = 3f;
         rotator.ShouldReset = true;
-        var label = LocalUi.Centered("Text", popup, new Vector2(0f, -90f), new Vector2(700f, 90f));
+        var label = popup.Centered("Text", new Vector2(700f, 90f), new Vector2(0f, -90f));
         LocalUi.Label(label, "Loading Ad...", 56, Color.white);
         popup.gameObject.SetActive(false);
         _loadingAdPopup = popup.gameObject;
 
-        var template = LocalUi.Centered("NoticeTemplate", root, new Vector2(0f, -200f), new Vector2(900f, 110f));
+        var template = root.Centered("NoticeTemplate", new Vector2(900f, 110f), new Vector2(0f, -200f));
         _noticeTemplate = template.gameObject.AddComponent<FloatingAndFadeOutText>();
         _noticeTemplate.anchoredPosition = new Vector2(0f, -200f);
         template.gameObject.SetActive(false);
