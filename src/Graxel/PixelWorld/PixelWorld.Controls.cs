@@ -27,8 +27,22 @@ public partial class PixelWorld
     [InjectOptional]
     public IAdBreakTimer? _adBreakController;
 
-    /// <summary>Asks for an interstitial: runs the callback when it closes, or at once when none shows; true when one shows.</summary>
-    public Func<Action, string, bool> ShowInterstitial { get; set; } = KitCalls.ShowInterstitial;
+    [InjectOptional]
+    public GameAds? _ads;
+
+    private Func<Action, string, bool>? _showInterstitial;
+
+    /// <summary>
+    /// Asks for an interstitial: runs the callback when it closes, or at once when none shows; true when one shows.
+    /// Through the kit the installer bound; a world without one shows none.
+    /// </summary>
+    public Func<Action, string, bool> ShowInterstitial
+    {
+        get => _showInterstitial ??= (done, placement) => (_ads ?? NoKit).ShowInterstitial(done, placement);
+        set => _showInterstitial = value;
+    }
+
+    private static readonly GameAds NoKit = new();
 
     /// <summary>Eraser: the picker's eraser is selected and the picker closes; in the sandbox behind an interstitial.</summary>
     public void OnEraseClick()
@@ -47,7 +61,7 @@ public partial class PixelWorld
             _adBreakController?.ResetTimer();
     }
 
-    public void OnClearAllClick() => _gameUI?.clearAllConfirmPopup?.Display(true);
+    public void OnClearAllClick() => _gameUI?.AskClearAll();
 
     /// <summary>The clear-all question's answer: yes empties the world (in the sandbox behind an interstitial).</summary>
     public void OnClearAllConfirm(bool confirm)
@@ -99,8 +113,7 @@ public partial class PixelWorld
         {
             BrushSettings = _gameUI;
             WorldPanels ??= _gameUI;
-            if (_gameUI.clearAllConfirmPopup != null)
-                _gameUI.clearAllConfirmPopup.onConfirm += OnClearAllConfirm;
+            _gameUI.onClearAllAnswered += OnClearAllConfirm;
         }
         var picker = _elementOptionPanel;
         if (picker == null)
@@ -110,5 +123,5 @@ public partial class PixelWorld
         picker.ClearAllButton?.onClick.AddListener(OnClearAllClick);
     }
 
-    private static void LogEvent(string eventName) => KitCalls.LogEvent(eventName);
+    private void LogEvent(string eventName) => (_ads ?? NoKit).LogEvent(eventName);
 }

@@ -46,18 +46,21 @@ public class PixelWorldSaveController : Behaviour
     public Action? onLoadDone;
     public Action? onSaveDone;
 
-    public GameAds Ads { get; set; } = GameAds.Kit;
+    /// <summary>The kit the installer bound (analytics of saves and loads).</summary>
+    public GameAds Ads { get; set; } = new();
 
     public bool IsDisplayed => _panel != null && _panel.activeSelf;
 
     [Inject]
-    public void Construct(PixelWorld pixelWorld, SimulationMenuUI simulationMenuUI, UserData userData)
+    public void Construct(PixelWorld pixelWorld, SimulationMenuUI simulationMenuUI, UserData userData, [InjectOptional] GameAds? ads)
     {
         _pixelWorld = pixelWorld;
+        if (ads != null)
+            Ads = ads;
         _userData = userData;
         _saveOptionPage?.PopulateSaves(userData.SaveDictionary, ReadThumbnail);
-        simulationMenuUI.loadBtn?.onClick.AddListener(DisplayLoadPanel);
-        simulationMenuUI.saveBtn?.onClick.AddListener(DisplaySavePanel);
+        simulationMenuUI.onLoadRequest += DisplayLoadPanel;
+        simulationMenuUI.onSaveRequest += DisplaySavePanel;
         if (_saveOptionPage != null)
         {
             _saveOptionPage.onSaveItemClick += OnSaveSlotClick;

@@ -95,6 +95,9 @@ public partial class GameUI : Behaviour, IBrushSettings, IWorldPanels
     /// <summary>The skip button that slides in during a level.</summary>
     public event Action? onSkipLevelRequest;
 
+    /// <summary>The answer to the clear-all question <see cref="AskClearAll"/> asked.</summary>
+    public event Action<bool>? onClearAllAnswered;
+
     private bool _isShowSizeGroup;
     private int[] _brushSizeArray = BrushSizes;
     private int _currentBrushIndex = StartBrushIndex;
@@ -128,7 +131,12 @@ public partial class GameUI : Behaviour, IBrushSettings, IWorldPanels
         thermalViewBtn?.button?.onClick.AddListener(() => onThermalViewRequest?.Invoke());
         toggleLevelUIBtn?.onClick.AddListener(() => onToggleLevelUIRequest?.Invoke());
         skipLevelPuzzle2Btn?.onClick.AddListener(() => onSkipLevelRequest?.Invoke());
+        if (clearAllConfirmPopup != null)
+            clearAllConfirmPopup.onConfirm += answer => onClearAllAnswered?.Invoke(answer);
     }
+
+    /// <summary>Asks whether to empty the world; the answer comes through <see cref="onClearAllAnswered"/>.</summary>
+    public void AskClearAll() => clearAllConfirmPopup?.Display(true);
 
     protected override void Start() => OnBrushSizeClick(StartBrushIndex);
 

@@ -24,11 +24,19 @@ public class SimulationMenuUI : CoveringView
     /// <summary>The player said yes to starting the sandbox over.</summary>
     public event Action? onReplayConfirmed;
 
+    /// <summary>The player asked for the load page.</summary>
+    public event Action? onLoadRequest;
+
+    /// <summary>The player asked for the save page.</summary>
+    public event Action? onSaveRequest;
+
     public bool IsDisplayed => _holder != null && _holder.activeSelf;
 
     protected override void Awake()
     {
         closeBtn?.onClick.AddListener(() => Display(false));
+        loadBtn?.onClick.AddListener(() => onLoadRequest?.Invoke());
+        saveBtn?.onClick.AddListener(() => onSaveRequest?.Invoke());
         Ask(returnHomeBtn, _returnHomeConfirmPopup, () => onReturnHomeConfirmed?.Invoke());
         Ask(replayBtn, _replayConfirmPopup, () => onReplayConfirmed?.Invoke());
     }
