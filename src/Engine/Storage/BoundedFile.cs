@@ -36,14 +36,12 @@ public static class BoundedFile
     /// </summary>
     public static bool TryRead(string path, long maxBytes, string reader, string otherwise, out byte[] bytes, bool quietWhenMissing = true, bool followLinks = true)
     {
-        var target = path;
-        if (followLinks && SafeFile.KindOf(path) == EntryKind.Link && !SafeFile.TryFollowLink(path, out target))
-        {
-            bytes = [];
-            Log.Error($"{reader}: {path} is a link that leads nowhere; {otherwise}.");
-            return false;
-        }
-        if (SafeFile.TryRead(target, maxBytes, out bytes, out var kind, out var problem))
+        string target = path, problem;
+        EntryKind kind;
+        var read = followLinks
+            ? SafeFile.TryReadFollowingLink(path, maxBytes, out bytes, out kind, out target, out problem)
+            : SafeFile.TryRead(path, maxBytes, out bytes, out kind, out problem);
+        if (read)
             return true;
         if (kind != EntryKind.Missing || !quietWhenMissing || target != path)
             Log.Error($"{reader}: {path} {(target == path ? problem : "leads to " + target + ", which " + problem)}; {otherwise}.");

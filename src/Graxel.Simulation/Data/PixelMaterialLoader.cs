@@ -45,13 +45,7 @@ public static class PixelMaterialLoader
         {
             string name = Path.GetFileNameWithoutExtension(file);
             // A packager may link the rows in; a link is read at its final target, still only if that is a file.
-            var target = file;
-            if (SafeFile.KindOf(file) == EntryKind.Link && !SafeFile.TryFollowLink(file, out target))
-            {
-                SimulationLog.LogError(name + ": " + file + " is a link that leads nowhere; the row is skipped");
-                continue;
-            }
-            if (!SafeFile.TryRead(target, MaxRowBytes, out var bytes, out _, out var problem))
+            if (!SafeFile.TryReadFollowingLink(file, MaxRowBytes, out var bytes, out _, out _, out var problem))
             {
                 SimulationLog.LogError(name + ": " + file + " " + problem + "; the row is skipped");
                 continue;

@@ -108,8 +108,29 @@ internal static class SafeFile
         }
     }
 
+    /// <summary>
+    /// As <see cref="TryRead"/>, for the regular file at <paramref name="path"/> or at the final target of a link
+    /// there (<paramref name="target"/>, the path itself when it is no link or leads nowhere).
+    /// </summary>
+    public static bool TryReadFollowingLink(string path, long maxBytes, out byte[] bytes, out EntryKind kind, out string target, out string problem)
+    {
+        target = path;
+        if (KindOf(path) == EntryKind.Link)
+        {
+            if (!TryFollowLink(path, out var final))
+            {
+                bytes = [];
+                kind = EntryKind.Link;
+                problem = "is a link that leads nowhere";
+                return false;
+            }
+            target = final;
+        }
+        return TryRead(target, maxBytes, out bytes, out kind, out problem);
+    }
+
     /// <summary>The last target of the link at <paramref name="path"/>; a link to a link is followed to its end, a loop or a missing target fails.</summary>
-    public static bool TryFollowLink(string path, out string target)
+    private static bool TryFollowLink(string path, out string target)
     {
         target = path;
         try
