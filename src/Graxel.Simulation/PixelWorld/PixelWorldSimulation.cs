@@ -409,7 +409,8 @@ public sealed class PixelWorldSimulation : IDisposable
             {
                 ConcreteBehaviourType.Powder or ConcreteBehaviourType.HardPowder or ConcreteBehaviourType.Liquid
                     or ConcreteBehaviourType.Solid or ConcreteBehaviourType.MoltenRadiation => true,
-                ConcreteBehaviourType.None => noTiles,
+                // Tiles whose every action can be judged by the grid around: see CouldAct.
+                ConcreteBehaviourType.None => noTiles || PixelWorldSimulationJob.JudgedByGrid(m.methodMap),
                 _ => false,
             };
 

@@ -445,8 +445,12 @@ public sealed partial class PixelWorldSimulationJob
             return false;
         }
 
-        int tx = pixel.x + rx;
-        int ty = pixel.y + ry;
+        return CouldEnterAt(pixel, pixel.x + rx, pixel.y + ry);
+    }
+
+    /// <summary>Whether a move of the cell into (tx, ty) could happen as the grid stands: free, sinkable or reacting.</summary>
+    private bool CouldEnterAt(in Pixel pixel, int tx, int ty)
+    {
         if ((uint)tx >= (uint)BufferWidth || (uint)ty >= (uint)BufferHeight)
         {
             return false;

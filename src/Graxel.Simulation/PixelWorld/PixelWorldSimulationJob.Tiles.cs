@@ -63,6 +63,13 @@ public sealed partial class PixelWorldSimulationJob
                     continue;
                 }
 
+                // Judged before the draw: whether it fires this time or not, an action that could act keeps
+                // the cell's region awake, and one that could not will not until something near is written.
+                if (!Active && CouldAct(action.type, in pixel, tx, ty, self))
+                {
+                    Active = true;
+                }
+
                 if (action.chance != 0f && !(rnd.NextFloat() < action.chance))
                 {
                     continue;
@@ -100,6 +107,55 @@ public sealed partial class PixelWorldSimulationJob
             pixel.flipX = steps.newFlipX;
             pixel.flipY = steps.newFlipY;
         }
+    }
+
+    /// <summary>
+    /// Whether an action could change the grid against its target as the grid stands (tile materials that
+    /// are judged at all hold only the kinds below; any other kind counts as able to act).
+    /// </summary>
+    private bool CouldAct(CustomBehaviourType type, in Pixel pixel, int tx, int ty, bool self)
+    {
+        switch (type)
+        {
+            case CustomBehaviourType.None:
+            case CustomBehaviourType.SupportAll:
+            case CustomBehaviourType.SupportAny:
+                // Support only holds moves back; the moves are judged on their own.
+                return false;
+            case CustomBehaviourType.MovePrimary:
+            case CustomBehaviourType.MoveSecondary:
+                return CouldEnterAt(pixel, tx, ty);
+            case CustomBehaviourType.Create:
+            case CustomBehaviourType.SelfCreate:
+                return !self && (uint)tx < (uint)BufferWidth && (uint)ty < (uint)BufferHeight
+                    && Buffer[tx + ty * BufferWidth].hasValue == 0;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Whether every action of a behaviour grid is of a kind <see cref="CouldAct"/> judges by the grid alone.</summary>
+    public static bool JudgedByGrid(BehaviourAction[][]? methodMap)
+    {
+        if (methodMap == null)
+        {
+            return true;
+        }
+
+        foreach (var actions in methodMap)
+        {
+            foreach (var action in actions ?? [])
+            {
+                if (action.type is not (CustomBehaviourType.None or CustomBehaviourType.SupportAll or CustomBehaviourType.SupportAny
+                    or CustomBehaviourType.MovePrimary or CustomBehaviourType.MoveSecondary
+                    or CustomBehaviourType.Create or CustomBehaviourType.SelfCreate))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Applies one action that passed its chance; true when the rest of the tile is skipped.</summary>

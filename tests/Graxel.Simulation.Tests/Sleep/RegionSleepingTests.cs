@@ -158,6 +158,37 @@ public class RegionSleepingTests
         Assert.True(parallel > 500, $"regions slept in only {parallel} of 1500 frames on eight workers");
     }
 
+    // Rain clouds from row 8 to the top: only the band's lower edge has air to rain into.
+    private static void RainBand(PixelWorldSimulation w)
+    {
+        var rnd = XorShiftRandom.CreateFromIndex(31);
+        for (int y = 8; y < w.Height; y++)
+        {
+            for (int x = 0; x < 192; x++)
+            {
+                w.Buffer[x + y * 192] = w.PixelFactory.CreatePixel(x, y, RainCloud, ref rnd);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_packed_band_of_clouds_sleeps_inside_whatever_its_chances_draw_and_rains_from_its_edge_as_awake()
+    {
+        CompareOver(600, 96, RainBand, turn: false);
+
+        // Its chances fire all the time, but inside the band no move or rain has anywhere to go.
+        using var run = new SleepRun(96, sleep: true, workers: 0, RainBand);
+        for (int f = 0; f < 200; f++)
+        {
+            run.Step(0f, -1f);
+        }
+
+        // The air it rains into, the edge that rains and the regions beside that edge stay awake.
+        int bandInside = (96 / RegionMap.Size - 3) * (192 / RegionMap.Size);
+        Assert.True(run.World.RegionsAsleep >= bandInside * 9 / 10,
+            $"{run.World.RegionsAsleep} regions asleep, the band's inside alone is {bandInside}");
+    }
+
     [Fact]
     public void The_home_screen_world_at_its_own_height_gives_the_same_cells_with_regions_sleeping()
     {
