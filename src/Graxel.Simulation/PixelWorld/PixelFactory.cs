@@ -121,6 +121,9 @@ public sealed class PixelFactory
                 material.methodPoweredMap = BuildGrid(row.customBehaviourWhenPoweredArray, row.name);
             }
 
+            material.methodPlan = TilePlan.Of(material.methodMap);
+            material.methodPoweredPlan = TilePlan.Of(material.methodPoweredMap);
+
             material.reactions = [.. row.reactions];
             material.reactionMap = PixelMaterial.CreateEmptyReactionMap();
             for (int i = 0; i < material.reactions.Length; i++)

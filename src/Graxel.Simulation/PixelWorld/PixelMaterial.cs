@@ -35,6 +35,11 @@ public sealed class PixelMaterial : IComparable<PixelMaterial>
     public BehaviourAction[][]? methodMap;
 
     public BehaviourAction[][]? methodPoweredMap;
+
+    /// <summary>The two grids laid out for the step; built with them, null where they are.</summary>
+    public TilePlan? methodPlan;
+
+    public TilePlan? methodPoweredPlan;
     public ConcreteBehaviourType methodPoweredConcreteBehaviourType;
     public ReactionInfo[] reactions = [];
 

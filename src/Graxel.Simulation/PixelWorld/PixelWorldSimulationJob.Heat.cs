@@ -197,32 +197,37 @@ public sealed partial class PixelWorldSimulationJob
             var directions = DirectNeighborCord;
             for (int k = 0; k < directions.Length; k++)
             {
-                var neighbour = GetPixel(pixel.x + directions[k].x, pixel.y + directions[k].y);
-                if (neighbour.hasValue == 0 || neighbour.isBorder == 1)
+                int nx = pixel.x + directions[k].x;
+                int ny = pixel.y + directions[k].y;
+                if ((uint)nx >= (uint)BufferWidth || (uint)ny >= (uint)BufferHeight)
+                {
+                    // Outside the grid reads as the border record, which takes nothing.
+                    continue;
+                }
+
+                // Worked on in place where the record sits at its own coordinates, as a copy written back would be.
+                ref var slot = ref Buffer[nx + ny * BufferWidth];
+                if (slot.hasValue == 0 || slot.isBorder == 1)
                 {
                     continue;
                 }
 
-                var n = PixelFactory.GetMaterial(neighbour.materialId);
+                var n = PixelFactory.GetMaterial(slot.materialId);
                 float c = n.electricConductivity;
                 if (!(c > 0f))
                 {
                     continue;
                 }
 
-                float u = rnd.NextFloat();
-                if (u < c && neighbour.electricCharge <= 0f && neighbour.electricChargeCooldown <= 0f)
+                BeforeCopy(nx, ny);
+                if (slot.x == nx && slot.y == ny)
                 {
-                    neighbour.electricCharge = 1f;
-                    UpdatePixel(neighbour);
+                    Charge(ref slot, n, c, pixel.electricCharge, ref rnd);
                 }
-                else if (n.isHeatConceal == 0)
+                else
                 {
-                    neighbour.temperature += pixel.electricCharge * 0.25f;
-                    if (!CheckAggregateState(ref neighbour, ref rnd))
-                    {
-                        UpdatePixel(neighbour);
-                    }
+                    var neighbour = slot;
+                    Charge(ref neighbour, n, c, pixel.electricCharge, ref rnd);
                 }
             }
 
@@ -237,6 +242,26 @@ public sealed partial class PixelWorldSimulationJob
         if (pixel.electricCharge <= 0f && pixel.electricChargeCooldown > 0f)
         {
             pixel.electricChargeCooldown -= 1f;
+        }
+    }
+
+    // One neighbour of a charged cell: it takes the charge, or warms by it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Charge(ref Pixel neighbour, PixelMaterial n, float c, float charge, ref XorShiftRandom rnd)
+    {
+        float u = rnd.NextFloat();
+        if (u < c && neighbour.electricCharge <= 0f && neighbour.electricChargeCooldown <= 0f)
+        {
+            neighbour.electricCharge = 1f;
+            UpdatePixel(neighbour);
+        }
+        else if (n.isHeatConceal == 0)
+        {
+            neighbour.temperature += charge * 0.25f;
+            if (!CheckAggregateState(ref neighbour, ref rnd))
+            {
+                UpdatePixel(neighbour);
+            }
         }
     }
 

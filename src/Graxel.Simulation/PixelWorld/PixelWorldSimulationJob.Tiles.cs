@@ -12,9 +12,9 @@ public sealed partial class PixelWorldSimulationJob
     private static int _candidateOverflowLogged;
 
     /// <summary>The behaviour tiles; a material without a grid passes null.</summary>
-    public void MoveCustom(ref Pixel pixel, BehaviourAction[][]? methodMap, ref XorShiftRandom rnd)
+    public void MoveCustom(ref Pixel pixel, TilePlan? plan, ref XorShiftRandom rnd)
     {
-        if (methodMap == null || methodMap.Length == 0)
+        if (plan == null)
         {
             return;
         }
@@ -25,22 +25,14 @@ public sealed partial class PixelWorldSimulationJob
         Span<ushort2> secondary = stackalloc ushort2[MaxTileCandidates];
         int x = pixel.x;
         int y = pixel.y;
-        bool flipX = pixel.flipX == 1;
-        bool flipY = pixel.flipY == 1;
 
-        for (int i = 0; i < 9; i++)
+        // Only tiles that hold actions, already flipped: turning a direction draws nothing, so passing the
+        // empty ones first changes no draw.
+        foreach (ref readonly var entry in plan.For(pixel.flipX, pixel.flipY))
         {
-            // Most tiles hold no action: they are passed before their direction is turned (turning draws nothing).
-            int column = (flipX ? 1 - (i % 3) : (i % 3) - 1) + 1;
-            int row = (flipY ? 1 - (i / 3) : (i / 3) - 1) + 1;
-            int tile = row * 3 + column;
-            if ((uint)tile >= (uint)methodMap.Length || methodMap[tile] is not { Length: > 0 } actions)
-            {
-                continue;
-            }
-
-            int ox = i % 3 - 1;
-            int oy = i / 3 - 1;
+            var actions = entry.actions;
+            int ox = entry.ox;
+            int oy = entry.oy;
             bool self = ox == 0 && oy == 0;
             int tx = x;
             int ty = y;

@@ -246,7 +246,7 @@ public sealed partial class PixelWorldSimulationJob
         }
         else if (pixel.electricCharge > 0f && m.methodPoweredMap != null)
         {
-            MoveCustom(ref pixel, m.methodPoweredMap, ref rnd);
+            MoveCustom(ref pixel, m.methodPoweredPlan, ref rnd);
         }
         else if (m.concreteBehaviourType != ConcreteBehaviourType.None)
         {
@@ -254,7 +254,7 @@ public sealed partial class PixelWorldSimulationJob
         }
         else
         {
-            MoveCustom(ref pixel, m.methodMap, ref rnd);
+            MoveCustom(ref pixel, m.methodPlan, ref rnd);
         }
 
         if (m.id == (int)PixelMaterialId.Spout)

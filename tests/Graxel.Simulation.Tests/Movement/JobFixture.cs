@@ -60,7 +60,7 @@ internal sealed class JobFixture
     public Pixel Tiles(int x, int y, ref XorShiftRandom rnd)
     {
         var cell = At(x, y);
-        Job.MoveCustom(ref cell, Factory.GetMaterial(cell.materialId).methodMap, ref rnd);
+        Job.MoveCustom(ref cell, Factory.GetMaterial(cell.materialId).methodPlan, ref rnd);
         Job.UpdatePixel(cell);
         return cell;
     }
