@@ -244,7 +244,7 @@ public sealed partial class PixelWorldSimulationJob
         {
             MoveConcreteBehaviour(ref pixel, m.methodPoweredConcreteBehaviourType, ref rnd);
         }
-        else if (pixel.electricCharge > 0f && m.methodPoweredMap != null)
+        else if (pixel.electricCharge > 0f && m.methodPoweredPlan != null)
         {
             MoveCustom(ref pixel, m.methodPoweredPlan, ref rnd);
         }
